@@ -1,3 +1,4 @@
+using Siphon.Engine.Runtime;
 using Siphon.Engine.Assets;
 using Siphon.Engine.Routines;
 using Siphon.Engine.Scenes;
@@ -118,7 +119,7 @@ public sealed class ResourceRequest : IAsyncOperation
     {
         _library = library;
         _path = path;
-        _startFrame = Runtime.Engine.HasCurrent ? Runtime.Engine.Clock.FrameCount : 0;
+        _startFrame = World.HasCurrent ? World.Clock.FrameCount : 0;
     }
 
     /// <summary>True from the frame after the request was made.</summary>
@@ -127,7 +128,7 @@ public sealed class ResourceRequest : IAsyncOperation
         get
         {
             if (_done) return true;
-            if (Runtime.Engine.HasCurrent && Runtime.Engine.Clock.FrameCount <= _startFrame) return false;
+            if (World.HasCurrent && World.Clock.FrameCount <= _startFrame) return false;
             _asset = _library.LoadResource(_path);
             _done = true;
             return true;

@@ -48,7 +48,7 @@ public sealed class EngineRuntime : IDisposable
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        if (Engine.HasCurrent) throw new InvalidOperationException("An engine run exists already; dispose it first.");
+        if (World.HasCurrent) throw new InvalidOperationException("An engine run exists already; dispose it first.");
         Clock = new Clock { FixedDeltaTime = options.FixedDeltaTime };
         _maxPhysicsSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
         RandomSource.Shared.Reseed(options.Seed);
@@ -58,7 +58,7 @@ public sealed class EngineRuntime : IDisposable
         Timers = new MainLoopScheduler(Clock);
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
-        Engine.SetCurrent(this);
+        World.SetCurrent(this);
         Scenes = new SceneManager(this);
         RegisterSystem(Timers, FramePhase.Timers);
     }
@@ -248,7 +248,7 @@ public sealed class EngineRuntime : IDisposable
         }
         finally
         {
-            Engine.SetCurrent(null);
+            World.SetCurrent(null);
         }
     }
 }

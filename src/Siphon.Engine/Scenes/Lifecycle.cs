@@ -71,7 +71,7 @@ internal static class Lifecycle
                          && (component.State & ComponentState.Created) != 0;
         var isLive = (component.State & ComponentState.Live) != 0;
         if (shouldLive == isLive) return;
-        var engine = Runtime.Engine.Current;
+        var engine = World.Current;
         if (shouldLive)
         {
             component.State |= ComponentState.Live;
@@ -117,23 +117,23 @@ internal static class Lifecycle
     public static void DestroyDeferred(EngineObject? target)
     {
         if (!target.Exists()) return;
-        if (!IsInLoadedScene(target) || !Runtime.Engine.HasCurrent)
+        if (!IsInLoadedScene(target) || !World.HasCurrent)
         {
             DestroyImmediate(target);
             return;
         }
-        Runtime.Engine.Current.QueueDestroy(target);
+        World.Current.QueueDestroy(target);
     }
 
     public static void DestroyDelayed(EngineObject? target, float delaySeconds)
     {
         if (!target.Exists()) return;
-        if (delaySeconds <= 0 || !Runtime.Engine.HasCurrent)
+        if (delaySeconds <= 0 || !World.HasCurrent)
         {
             DestroyDeferred(target);
             return;
         }
-        Runtime.Engine.Current.QueueDelayedDestroy(target, delaySeconds);
+        World.Current.QueueDelayedDestroy(target, delaySeconds);
     }
 
     public static void DestroyImmediate(EngineObject? target)
@@ -164,7 +164,7 @@ internal static class Lifecycle
         if ((component.State & ComponentState.Live) != 0)
         {
             component.State &= ~ComponentState.Live;
-            Runtime.Engine.Current.Untrack(component);
+            World.Current.Untrack(component);
             Call(component, static c => c.OnDisabled());
         }
         if (component is PlacedBehavior behavior) behavior.StopAllRoutines();
@@ -194,7 +194,7 @@ internal static class Lifecycle
             if (component is PlacedBehavior behavior) behavior.StopAllRoutines();
             if ((component.State & ComponentState.Live) == 0) continue;
             component.State &= ~ComponentState.Live;
-            Runtime.Engine.Current.Untrack(component);
+            World.Current.Untrack(component);
             Call(component, static c => c.OnDisabled());
         }
         obj.SetActiveInHierarchy(false);

@@ -1,3 +1,4 @@
+using Siphon.Engine.Runtime;
 using System.Collections;
 using Siphon.Engine.Routines;
 
@@ -20,7 +21,7 @@ public abstract class PlacedBehavior : Component
         ArgumentNullException.ThrowIfNull(body);
         if (IsDestroyed || !Owner.ActiveInHierarchy)
             throw new InvalidOperationException($"Routine cannot start on '{Name}': its object is inactive or destroyed.");
-        var routine = Runtime.Engine.Current.Routines.Start(this, body);
+        var routine = World.Current.Routines.Start(this, body);
         if (routine.IsRunning) (_routines ??= new List<Routine>(2)).Add(routine);
         return routine;
     }

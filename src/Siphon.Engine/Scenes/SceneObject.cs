@@ -1,3 +1,4 @@
+using Siphon.Engine.Runtime;
 using System.Numerics;
 
 namespace Siphon.Engine.Scenes;
@@ -195,7 +196,7 @@ public sealed class SceneObject : EngineObject
         }
         else
         {
-            (scene ?? Runtime.Engine.Scenes.ActiveScene).Add(obj);
+            (scene ?? World.Scenes.ActiveScene).Add(obj);
         }
         return obj;
     }
@@ -204,7 +205,7 @@ public sealed class SceneObject : EngineObject
     public static SceneObject Create(string name) => Create(name, Vector3.Zero, Quaternion.Identity);
 
     /// <summary>Finds an active object by name in the loaded scenes ('/' paths start at a root).</summary>
-    public static SceneObject? Find(string name) => Runtime.Engine.Scenes.FindObject(name);
+    public static SceneObject? Find(string name) => World.Scenes.FindObject(name);
 
     // A searched child counts as active when its own flag is on and, for templates, its parents' flags are too.
     internal bool IsActiveForSearch => _scene is null ? _activeSelf : _activeInHierarchy;

@@ -1,3 +1,4 @@
+using Siphon.Engine.Runtime;
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
@@ -75,7 +76,7 @@ public static class Templates
         if (parent is null)
         {
             if (position is { } p) copy.Transform.SetLocalRaw(p, rotation!.Value, copy.Transform.LocalScale);
-            Runtime.Engine.Scenes.ActiveScene.Add(copy);
+            World.Scenes.ActiveScene.Add(copy);
             return;
         }
         copy.Transform.AttachUnder(parent);

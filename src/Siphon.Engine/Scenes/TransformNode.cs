@@ -1,3 +1,4 @@
+using Siphon.Engine.Runtime;
 using System.Numerics;
 using Siphon.Engine.Mathematics;
 

@@ -8,7 +8,7 @@ using Siphon.Engine.Timing;
 namespace Siphon.Engine.Runtime;
 
 /// <summary>Static access to the running engine's services; there is one engine run at a time.</summary>
-public static class Engine
+public static class World
 {
     private static EngineRuntime? s_current;
 

@@ -1,0 +1,53 @@
+using Siphon.Engine.Runtime;
+using Siphon.Engine.Scenes;
+
+namespace Siphon.Engine.Tests;
+
+public sealed class TimingTests : IDisposable
+{
+    private readonly EngineRuntime _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    private sealed class StepCounter : PlacedBehavior
+    {
+        public int Steps, Frames;
+        protected internal override void OnPhysicsStep() => Steps++;
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void Physics_steps_follow_scaled_time_with_an_accumulator_and_stop_at_time_scale_zero()
+    {
+        var counter = SceneObject.Create("c").AddComponent<StepCounter>();
+        _engine.Step(10, 0.01f); // 0.1 s → five 0.02 s steps
+        Assert.Equal(5, counter.Steps);
+        Assert.Equal(10, counter.Frames);
+
+        _engine.Clock.TimeScale = 0;
+        _engine.Step(10, 0.02f);
+        Assert.Equal(5, counter.Steps);
+        Assert.Equal(20, counter.Frames);
+        Assert.Equal(0f, _engine.Clock.DeltaTime);
+        Assert.Equal(0.02f, _engine.Clock.UnscaledDeltaTime);
+    }
+
+    [Fact]
+    public void A_long_frame_is_capped_so_physics_cannot_spiral()
+    {
+        var counter = SceneObject.Create("c").AddComponent<StepCounter>();
+        _engine.Tick(5f);
+        Assert.True(counter.Steps <= 13, $"{counter.Steps} steps");
+        Assert.Equal(0.25, _engine.Clock.GameTime, 5);
+        Assert.Equal(5.0, _engine.Clock.RealTime, 5);
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Time_scale_rejects_values_that_are_not_finite_and_non_negative(float value)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _engine.Clock.TimeScale = value);
+    }
+}
