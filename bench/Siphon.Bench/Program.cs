@@ -1,10 +1,29 @@
 namespace Siphon.Bench;
 
+/// <summary>Runs the benchmarks named on the command line (all when none is named) and prints markdown tables.</summary>
 internal static class Program
 {
+    private static readonly (string Name, Action<TextWriter> Run)[] s_benchmarks =
+    {
+        ("frameloop", FrameLoopBench.Run),
+    };
+
     private static int Main(string[] args)
     {
-        Console.WriteLine("Siphon benchmarks");
+        Siphon.Engine.Logging.Log.ConsoleEnabled = false;
+        var ran = 0;
+        foreach (var (name, run) in s_benchmarks)
+        {
+            if (args.Length > 0 && !args.Contains(name, StringComparer.OrdinalIgnoreCase)) continue;
+            run(Console.Out);
+            Console.WriteLine();
+            ran++;
+        }
+        if (ran == 0)
+        {
+            Console.Error.WriteLine("No benchmark of that name. Known: " + string.Join(", ", s_benchmarks.Select(b => b.Name)));
+            return 2;
+        }
         return 0;
     }
 }

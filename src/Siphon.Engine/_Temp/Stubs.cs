@@ -24,11 +24,3 @@ namespace Siphon.Engine.Content
         public static object ReadFile(ContentLibrary library, string file, string contentPath) => throw new NotImplementedException();
     }
 }
-namespace Siphon.Engine.Mathematics
-{
-    public sealed class RandomSource
-    {
-        public static RandomSource Shared { get; } = new();
-        public void Reseed(int seed) { }
-    }
-}
