@@ -43,7 +43,7 @@ public sealed class PreferenceStore
     /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>: a missing file gives an empty store, an
     /// unreadable one is moved aside (see the class remarks), and a temporary file left by an
-    /// interrupted write is deleted.
+    /// interrupted write is deleted. Throws <see cref="IOException"/> when the path is a folder.
     /// </summary>
     public PreferenceStore(string filePath)
     {
@@ -270,6 +270,11 @@ public sealed class PreferenceStore
         // The rename is the commit point of a write, so a leftover temporary file is an
         // interrupted write that never became the store.
         TryDelete(path + TempSuffix);
+        if (Directory.Exists(path))
+        {
+            // Moving it aside would rename someone's folder; this is a wrong path, not a bad store.
+            throw new IOException("The preference store path \"" + path + "\" is a folder.");
+        }
 
         byte[] bytes;
         try

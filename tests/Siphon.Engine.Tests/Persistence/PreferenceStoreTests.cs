@@ -246,7 +246,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_second_corruption_in_the_same_second_keeps_both_copies()
+    public void Repeated_corruptions_keep_every_copy()
     {
         using LogCapture capture = Log.Capture();
         File.WriteAllText(StorePath, "first");
@@ -287,6 +287,10 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Equal(0, store.WriteCount);
         Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+
+        // Opening a folder as a store is refused rather than renaming the folder aside.
+        Assert.Throws<IOException>(() => new PreferenceStore(path));
+        Assert.True(Directory.Exists(path));
 
         Directory.Delete(path);
         store.Flush();
