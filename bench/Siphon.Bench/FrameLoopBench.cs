@@ -17,9 +17,9 @@ public static class FrameLoopBench
         private static readonly WaitSeconds s_wait = new(0.05f);
         public float Angle;
 
-        protected internal override void OnFirstFrame() => StartRoutine(Pulse());
+        protected override void OnFirstFrame() => StartRoutine(Pulse());
 
-        protected internal override void OnFrame() => Angle += 90f * Siphon.Engine.Runtime.World.Clock.DeltaTime;
+        protected override void OnFrame() => Angle += 90f * Siphon.Engine.Runtime.World.Clock.DeltaTime;
 
         private IEnumerator Pulse()
         {

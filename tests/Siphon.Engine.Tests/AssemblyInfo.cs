@@ -1,1 +1,2 @@
+// Engine state (log sinks, time, scenes) is process-wide, so test classes must not run concurrently.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
