@@ -16,19 +16,3 @@ namespace Siphon.Engine.Persistence
         public void Flush() { }
     }
 }
-namespace Siphon.Engine.Content
-{
-    internal static class ContentReader
-    {
-        public static readonly string[] Extensions = { ".asset", ".template", ".scene" };
-        public static object ReadFile(ContentLibrary library, string file, string contentPath) => throw new NotImplementedException();
-    }
-}
-namespace Siphon.Engine.Mathematics
-{
-    public sealed class RandomSource
-    {
-        public static RandomSource Shared { get; } = new();
-        public void Reseed(int seed) { }
-    }
-}
