@@ -70,7 +70,7 @@ internal sealed partial class ContentReader
                 "NaN" => double.NaN,
                 _ => throw Fail(where, $"expected a number (or \"Infinity\", \"-Infinity\", \"NaN\"), found {Shape(element)}"),
             };
-            return code == TypeCode.Single ? (float)special : special;
+            return code == TypeCode.Single ? (float)special : (object)special;
         }
         if (element.ValueKind != JsonValueKind.Number) throw Fail(where, $"expected a number, found {Shape(element)}");
         object? value = code switch
@@ -229,10 +229,21 @@ internal sealed partial class ContentReader
             var call = entry.TryGetProperty("arg", out var argument)
                 ? new PersistentCall(target, method, ReadConstant(argument, target.GetType(), method, at.At("arg")))
                 : new PersistentCall(target, method);
-            if (call.Bind(wired.ArgumentType) is { } problem) throw Fail(at.At("method"), problem);
+            if (call.Bind(wired.ArgumentType) is { } problem)
+                throw Fail(at.At("method"), target is SceneObject holder && HasComponentMethod(holder, method)
+                    ? problem + "; add \"component\" to the target to call a component's method"
+                    : problem);
             wired.AddPersistentCall(call);
         }
         return wired;
+    }
+
+    private static bool HasComponentMethod(SceneObject obj, string method)
+    {
+        for (var i = 1; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i).GetType().GetMember(method, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Length > 0)
+                return true;
+        return false;
     }
 
     // The constant of a call takes the form of the method's parameter: an int or a float for a number,

@@ -118,11 +118,13 @@ internal sealed partial class ContentReader
     private SceneObject BuildObject(JsonElement element, SceneObject? parent, string? parentPath, Where where)
     {
         RequireObject(element, where, "an object is {\"name\": ..., ...}");
-        CheckKeys(element, s_objectKeys, where);
+        // A misspelt "name" is reported as the unknown key it is, not as a missing name.
+        if (!element.TryGetProperty("name", out _)) CheckKeys(element, s_objectKeys, where);
         var name = RequiredString(element, "name", where);
         var path = parentPath is null ? name : parentPath + "/" + name;
         var obj = new SceneObject(name);
         var here = new Where(obj, path, null);
+        CheckKeys(element, s_objectKeys, here);
 
         if (element.TryGetProperty("tag", out var tag)) obj.Tag = (string?)ReadValue(tag, typeof(string), here.At("tag")) ?? SceneObject.DefaultTag;
         if (element.TryGetProperty("layer", out var layer))
@@ -208,7 +210,7 @@ internal sealed partial class ContentReader
     private static string UnknownField(Type type, string name)
     {
         foreach (var field in SerializedFields.Of(type))
-            if (string.Equals(field.Name, name, StringComparison.OrdinalIgnoreCase))
+            if (string.Equals(field.Name.TrimStart('_'), name.TrimStart('_'), StringComparison.OrdinalIgnoreCase))
                 return $"{type.FullName} has no serialized field '{name}'; did you mean '{field.Name}'? (names are exact)";
         for (var t = type; t is not null; t = t.BaseType)
             if (t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is not null)

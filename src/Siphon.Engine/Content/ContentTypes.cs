@@ -24,12 +24,10 @@ internal static class ContentTypes
         };
     }
 
-    /// <summary>True when <paramref name="assembly"/> is one of ours.</summary>
-    public static bool IsOurs(Assembly assembly)
-    {
-        var name = assembly.GetName().Name;
-        return name is not null && (name == "Siphon" || name.StartsWith("Siphon.", StringComparison.Ordinal));
-    }
+    private static bool IsOurs(Assembly assembly) => IsOurName(assembly.GetName().Name);
+
+    private static bool IsOurName(string? name) =>
+        name is not null && (name == "Siphon" || name.StartsWith("Siphon.", StringComparison.Ordinal));
 
     /// <summary>
     /// The type of our assemblies with this full name (nested types use '+'), or null with the reason
@@ -54,13 +52,30 @@ internal static class ContentTypes
     private static void Rescan()
     {
         s_stale = false;
+        var pending = new Queue<Assembly>();
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            if (!assembly.IsDynamic && IsOurs(assembly)) pending.Enqueue(assembly);
+        while (pending.TryDequeue(out var assembly))
         {
-            if (assembly.IsDynamic || !IsOurs(assembly) || !s_scanned.Add(assembly)) continue;
+            if (!s_scanned.Add(assembly)) continue;
             foreach (var type in TypesOf(assembly))
             {
                 if (type.FullName is not { } name) continue;
                 s_byName[name] = s_byName.ContainsKey(name) ? null : type;
+            }
+            // The runtime loads an assembly only when code first touches it, so the game's types may not
+            // be loaded yet when the first content file is read: load the ones our assemblies reference.
+            foreach (var reference in assembly.GetReferencedAssemblies())
+            {
+                if (!IsOurName(reference.Name)) continue;
+                try
+                {
+                    pending.Enqueue(Assembly.Load(reference));
+                }
+                catch (Exception e) when (e is IOException or BadImageFormatException)
+                {
+                    // A referenced assembly that is not deployed has no types to offer.
+                }
             }
         }
     }
