@@ -15,6 +15,7 @@ namespace Main.Saving;
 /// The slot counter is read from the store once and then kept in memory. It belongs to the store it
 /// was read from: when the engine run has a different store, the counter is read again from that one.
 /// </remarks>
+[Serializable]
 public sealed class TallowSavingType : ISavingType
 {
     /// <summary>Store key of the number of index slots ever allocated.</summary>
