@@ -17,12 +17,6 @@ public struct RenderStats
 
     /// <summary>Mesh draw calls into the shadow map.</summary>
     public int ShadowDraws;
-
-    /// <summary>Mesh items skipped because they were outside the view.</summary>
-    public int Culled;
-
-    /// <summary>Camera-facing quads of lines, billboards and particles.</summary>
-    public int SpriteQuads;
 }
 
 /// <summary>
@@ -377,7 +371,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         (Vector3 center, float radius) = ViewVolume.WorldSphere(item.Mesh.Bounds, item.World);
         if (!volume.Intersects(center, radius + MathF.Max(0f, item.OutlineWidth)))
         {
-            _stats.Culled++;
             return;
         }
 
@@ -445,7 +438,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.Vertex3f(to.X + side.X, to.Y + side.Y, to.Z + side.Z);
             Rlgl.Vertex3f(from.X + side.X, from.Y + side.Y, from.Z + side.Z);
             Rlgl.End();
-            _stats.SpriteQuads++;
         }
     }
 
@@ -475,7 +467,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Corner(center + right + up, u1, v1);
         Corner(center - right + up, u0, v1);
         Rlgl.End();
-        _stats.SpriteQuads++;
 
         static void Corner(Vector3 p, float u, float v)
         {
