@@ -1,0 +1,166 @@
+using System.Numerics;
+using Siphon.Engine.Navigation;
+
+namespace Siphon.Engine.Tests.Navigation;
+
+/// <summary>
+/// A level seen from above: floor rectangles at height 0 and 2 m high obstacles. Bakes itself and
+/// measures, independently of the baker, how much room an agent has at a point.
+/// </summary>
+internal sealed class PlanLayout
+{
+    public const float Radius = 0.4f;
+
+    private readonly List<(Vector2 Center, Vector2 Half, float Yaw)> _floors = [];
+    private readonly List<(Vector2 Center, Vector2 Half, float Yaw)> _boxes = [];
+    private readonly List<(Vector2 Center, float Radius)> _cylinders = [];
+
+    public PlanLayout Floor(float x, float z, float sizeX, float sizeZ, float yaw = 0)
+    {
+        _floors.Add((new Vector2(x, z), new Vector2(sizeX, sizeZ) / 2, yaw));
+        return this;
+    }
+
+    public PlanLayout Box(float x, float z, float sizeX, float sizeZ, float yaw = 0)
+    {
+        _boxes.Add((new Vector2(x, z), new Vector2(sizeX, sizeZ) / 2, yaw));
+        return this;
+    }
+
+    public PlanLayout Cylinder(float x, float z, float radius)
+    {
+        _cylinders.Add((new Vector2(x, z), radius));
+        return this;
+    }
+
+    /// <summary>A floor of <paramref name="width"/> × <paramref name="length"/> centred at the origin inside the game's outer walls (1 m thick, centred on the floor edges, with the entrance and exit gaps).</summary>
+    public static PlanLayout Shell(float width, float length)
+    {
+        float hw = width / 2, hl = length / 2;
+        var layout = new PlanLayout().Floor(0, 0, width, length);
+        layout.Box(-(hw + 0.5f), 0, 1, length + 2).Box(hw + 0.5f, 0, 1, length + 2);
+        float south = (hw + 1 - 1.25f) / 2, southCentre = 1.25f + south;
+        layout.Box(-southCentre, -hl, south * 2, 1).Box(southCentre, -hl, south * 2, 1);
+        float north = (hw + 1 - 1f) / 2, northCentre = 1f + north;
+        layout.Box(-northCentre, hl, north * 2, 1).Box(northCentre, hl, north * 2, 1);
+        return layout;
+    }
+
+    /// <summary>The zig-zag maze of the ninth level: three 8 m half walls across a 16 × 26 floor.</summary>
+    public static PlanLayout ZigZagMaze() => Shell(16, 26).Box(-4, -4, 8, 1).Box(4, 1, 8, 1).Box(-4, 6, 8, 1);
+
+    public NavMesh Bake(int cornerSegments = 2)
+    {
+        var builder = new NavMeshBuilder(new NavMeshBakeSettings { AgentRadius = Radius, CornerSegments = cornerSegments });
+        foreach ((Vector2 c, Vector2 half, float yaw) in _floors)
+        {
+            builder.AddWalkableBox(new Vector3(c.X, -0.5f, c.Y), new Vector3(half.X * 2, 1, half.Y * 2), yaw);
+        }
+
+        foreach ((Vector2 c, Vector2 half, float yaw) in _boxes)
+        {
+            builder.AddObstacleBox(new Vector3(c.X, 1, c.Y), new Vector3(half.X * 2, 2, half.Y * 2), yaw);
+        }
+
+        foreach ((Vector2 c, float radius) in _cylinders)
+        {
+            builder.AddObstacleCylinder(new Vector3(c.X, 1, c.Y), radius, 2);
+        }
+
+        return builder.Build();
+    }
+
+    /// <summary>
+    /// Distance from plan point <paramref name="p"/> to the nearest obstacle or floor edge; negative
+    /// inside an obstacle or off the floors.
+    /// </summary>
+    public float Clearance(Vector2 p)
+    {
+        float clearance = FloorClearance(p);
+        foreach ((Vector2 c, Vector2 half, float yaw) in _boxes)
+        {
+            clearance = MathF.Min(clearance, BoxDistance(p, c, half, yaw));
+        }
+
+        foreach ((Vector2 c, float radius) in _cylinders)
+        {
+            clearance = MathF.Min(clearance, Vector2.Distance(p, c) - radius);
+        }
+
+        return clearance;
+    }
+
+    public bool OnAnyFloor(Vector2 p)
+    {
+        foreach ((Vector2 c, Vector2 half, float yaw) in _floors)
+        {
+            if (BoxDistance(p, c, half, yaw) < 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Radius of the largest disc around <paramref name="p"/> that lies on the floors, found by testing
+    /// rings of points, so that seams between floors do not count as edges.
+    /// </summary>
+    private float FloorClearance(Vector2 p)
+    {
+        // Room inside one floor is a lower bound; near an edge a seam may add more.
+        float inside = float.NegativeInfinity;
+        foreach ((Vector2 c, Vector2 half, float yaw) in _floors)
+        {
+            inside = MathF.Max(inside, -BoxDistance(p, c, half, yaw));
+        }
+
+        if (_floors.Count == 1 || inside < 0 || inside >= 2 * Radius)
+        {
+            return inside;
+        }
+
+        float low = inside, high = 2 * Radius;
+        for (int iteration = 0; iteration < 16; iteration++)
+        {
+            float mid = (low + high) / 2;
+            if (RingOnFloor(p, mid))
+            {
+                low = mid;
+            }
+            else
+            {
+                high = mid;
+            }
+        }
+
+        return low;
+    }
+
+    private bool RingOnFloor(Vector2 p, float radius)
+    {
+        for (int i = 0; i < 128; i++)
+        {
+            float angle = i * MathF.Tau / 128;
+            if (!OnAnyFloor(p + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Signed distance to a rectangle turned by <paramref name="yaw"/> degrees (positive yaw turns +z toward +x).</summary>
+    private static float BoxDistance(Vector2 p, Vector2 centre, Vector2 half, float yaw)
+    {
+        float radians = yaw * MathF.PI / 180;
+        Vector2 d = p - centre;
+
+        // Undo the yaw: world (x, z) = (lx cos + lz sin, −lx sin + lz cos).
+        var local = new Vector2(d.X * MathF.Cos(radians) - d.Y * MathF.Sin(radians), d.X * MathF.Sin(radians) + d.Y * MathF.Cos(radians));
+        Vector2 q = Vector2.Abs(local) - half;
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0);
+    }
+}
