@@ -203,14 +203,14 @@ public sealed partial class NavMesh
 
             LinkEdge edge = _linkEdges[~_corridorVia[i]];
             PullTaut(sectionStart, i - 1, sectionFrom, edge.Entry, path);
-            path.Add(edge.Entry, NavCornerKind.LinkStart, edge.Link);
+            path.AddSectionEnd(edge.Entry, NavCornerKind.LinkStart, edge.Link);
             path.Add(edge.Exit, NavCornerKind.LinkEnd, edge.Link);
             sectionStart = i;
             sectionFrom = edge.Exit;
         }
 
         PullTaut(sectionStart, length - 1, sectionFrom, to, path);
-        path.Add(to, NavCornerKind.Regular, -1);
+        path.AddSectionEnd(to, NavCornerKind.Regular, -1);
     }
 
     /// <summary>

@@ -104,6 +104,22 @@ public sealed class NavPath
         }
     }
 
+    /// <summary>
+    /// Appends the end of a section (a link start or the path end). The funnel may already have placed
+    /// a turn there; that turn then takes the kind instead of being repeated. The start stays a corner of its own.
+    /// </summary>
+    internal void AddSectionEnd(Vector3 point, NavCornerKind kind, int link)
+    {
+        if (_count >= 2 && _kinds[_count - 1] == NavCornerKind.Regular && _corners[_count - 1] == point)
+        {
+            _kinds[_count - 1] = kind;
+            _links[_count - 1] = link;
+            return;
+        }
+
+        Add(point, kind, link);
+    }
+
     /// <summary>Sets the outcome and measures the path.</summary>
     internal void Finish(NavPathStatus status)
     {

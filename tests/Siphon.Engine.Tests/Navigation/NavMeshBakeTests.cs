@@ -172,7 +172,7 @@ public class NavMeshBakeTests
         "touching blocks" => new PlanLayout().Floor(0, 0, 10, 16).Box(0, 0, 2, 1).Box(2, 0, 2, 1).Box(1, 1, 1, 1).Box(-2, 4, 1.5f, 1.5f).Box(-2, 5.5f, 1.5f, 1.5f),
         "overlapping blocks" => new PlanLayout().Floor(0, 0, 10, 16).Box(0, 0, 3, 1).Box(0.5f, 0.3f, 1, 3, 30).Cylinder(1.5f, 0.2f, 0.6f).Box(-2, -4, 2, 2).Box(-2, -4, 2, 2, 45),
         "blocks against the outer walls" => PlanLayout.Shell(10, 16).Box(-4, 2, 2, 1).Box(4.6f, -3, 1.5f, 1.5f).Box(0, 7.5f, 4, 1),
-        "turned and round obstacles" => new PlanLayout().Floor(0, 0, 10, 16).Box(0, 0, 3, 1, 45).Box(2.5f, 4, 1.5f, 1.5f, 17).Cylinder(-2.5f, -4, 0.75f).Cylinder(-4.8f, 6, 0.5f),
+        "turned and round obstacles" => PlanLayout.TurnedAndRound(),
         "two floors side by side" => new PlanLayout().Floor(-2.5f, 0, 5, 16).Floor(2.5f, 0, 5, 16).Cylinder(0, 3, 0.5f),
         "L-shaped floor" => new PlanLayout().Floor(-1, 0, 4, 12).Floor(3, -4, 4, 4).Floor(2, 4.5f, 2, 2),
         "turned floor" => new PlanLayout().Floor(0, 0, 8, 8, 30).Box(1, 1, 1, 1),

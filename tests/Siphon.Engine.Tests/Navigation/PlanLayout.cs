@@ -49,6 +49,36 @@ internal sealed class PlanLayout
     /// <summary>The zig-zag maze of the ninth level: three 8 m half walls across a 16 × 26 floor.</summary>
     public static PlanLayout ZigZagMaze() => Shell(16, 26).Box(-4, -4, 8, 1).Box(4, 1, 8, 1).Box(-4, 6, 8, 1);
 
+    /// <summary>The pillars and back wall of the sixth level on a 14 × 22 floor.</summary>
+    public static PlanLayout PillarHall() =>
+        Shell(14, 22).Box(-3, -1, 1.5f, 1.5f).Box(3, -1, 1.5f, 1.5f).Box(-3, 5, 1.5f, 1.5f).Box(3, 5, 1.5f, 1.5f).Box(0, 8, 6, 1);
+
+    /// <summary>The blocks and the north wall pair of the tenth level on an 18 × 28 floor.</summary>
+    public static PlanLayout BlockField() =>
+        Shell(18, 28).Box(-4, -2, 2, 2).Box(4, -2, 2, 2).Box(-4, 5, 2, 2).Box(4, 5, 2, 2).Box(0, 1, 2, 2).Box(-5, 10, 8, 1).Box(6, 10, 6, 1);
+
+    /// <summary>Turned boxes and cylinders of several sizes in an open 10 × 16 room.</summary>
+    public static PlanLayout TurnedAndRound() =>
+        new PlanLayout().Floor(0, 0, 10, 16).Box(0, 0, 3, 1, 45).Box(2.5f, 4, 1.5f, 1.5f, 17).Cylinder(-2.5f, -4, 0.75f).Cylinder(-4.8f, 6, 0.5f).Cylinder(2, -3.5f, 1.2f);
+
+    /// <summary>Lower and upper plan corners of the floors.</summary>
+    public (Vector2 Min, Vector2 Max) FloorBounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach ((Vector2 c, Vector2 half, float yaw) in _floors)
+        {
+            float radians = yaw * MathF.PI / 180;
+            var reach = new Vector2(
+                MathF.Abs(half.X * MathF.Cos(radians)) + MathF.Abs(half.Y * MathF.Sin(radians)),
+                MathF.Abs(half.X * MathF.Sin(radians)) + MathF.Abs(half.Y * MathF.Cos(radians)));
+            min = Vector2.Min(min, c - reach);
+            max = Vector2.Max(max, c + reach);
+        }
+
+        return (min, max);
+    }
+
     public NavMesh Bake(int cornerSegments = 2)
     {
         var builder = new NavMeshBuilder(new NavMeshBakeSettings { AgentRadius = Radius, CornerSegments = cornerSegments });
