@@ -128,7 +128,7 @@ public sealed class NavAgentMotion
     /// <summary>How the simulated position moved during the last step, metres per second.</summary>
     public Vector3 Velocity { get; private set; }
 
-    /// <summary>Full speed toward the corner being walked to; zero when the agent is not walking.</summary>
+    /// <summary>Full speed toward the corner the agent walks to after the last step; zero when it is not walking.</summary>
     public Vector3 DesiredVelocity { get; private set; }
 
     /// <summary>Whether the agent is on an off-mesh link (crossing it, or waiting at its start for <see cref="CompleteLink"/>).</summary>
@@ -232,10 +232,17 @@ public sealed class NavAgentMotion
         else
         {
             Accelerate(deltaTime, remaining);
-            Vector3 toCorner = _path.Corners[_next] - Position;
-            float toCornerLength = toCorner.Length();
-            DesiredVelocity = toCornerLength > 0 ? toCorner * (_speed / toCornerLength) : Vector3.Zero;
             Advance(_currentSpeed * deltaTime);
+            DesiredVelocity = Vector3.Zero;
+            if (!_waitingOnLink && _next < _path.CornerCount)
+            {
+                Vector3 toCorner = _path.Corners[_next] - Position;
+                float toCornerLength = toCorner.Length();
+                if (toCornerLength > 0)
+                {
+                    DesiredVelocity = toCorner * (_speed / toCornerLength);
+                }
+            }
         }
 
         Velocity = (Position - before) / deltaTime;
