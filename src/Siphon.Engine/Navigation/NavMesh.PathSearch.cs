@@ -1,22 +1,22 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Siphon.Engine.Navigation;
 
 public sealed partial class NavMesh
 {
-    // Search scratch, sized to the polygon count once. A node is seen or closed in the current
-    // search when its stamp equals _stamp, which spares clearing the arrays between searches.
-    private readonly float[] _cost;
-    private readonly int[] _parent;
-    private readonly int[] _via;
-    private readonly Vector3[] _entry;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
-    private readonly NodeQueue _open;
-    private readonly int[] _corridor;
-    private readonly int[] _corridorVia;
-    private readonly Vector3[] _portalLeft;
-    private readonly Vector3[] _portalRight;
+    // Search scratch. An entry belongs to the current search when its stamp equals _stamp, which
+    // spares clearing the arrays between searches. Route arrays have two extra nodes at the end:
+    // the start and the goal of the search.
+    private readonly int[] _reached;
+    private readonly int[] _flood;
+    private float[] _cost;
+    private int[] _parent;
+    private int[] _via;
+    private int[] _seen;
+    private int[] _closed;
+    private int[] _route;
+    private NodeQueue _open;
     private int _stamp;
 
     /// <summary>
@@ -39,125 +39,92 @@ public sealed partial class NavMesh
             return false;
         }
 
-        bool endOnMesh = Vector2.Distance(new Vector2(to.X, to.Z), new Vector2(end.X, end.Z)) <= ReachTolerance;
-        NavPathStatus status = endOnMesh ? NavPathStatus.Complete : NavPathStatus.Partial;
-        int goal = Search(startPolygon, from, endPolygon, to);
-        if (goal < 0)
+        NextStamp();
+        bool onMesh = Vector2.Distance(new Vector2(to.X, to.Z), new Vector2(end.X, end.Z)) <= ReachTolerance;
+        NavPathStatus status = onMesh ? NavPathStatus.Complete : NavPathStatus.Partial;
+        Flood(startPolygon);
+        if (_reached[endPolygon] != _stamp)
         {
-            goal = NearestClosed(end, out to);
+            endPolygon = NearestReached(end, out to);
             status = NavPathStatus.Partial;
         }
 
-        BuildCorners(goal, from, to, path);
+        int startLayer = _polygonLayers[startPolygon];
+        int endLayer = _polygonLayers[endPolygon];
+        path.Add(from, NavCornerKind.Regular, -1);
+        if (startLayer != endLayer || !_layers[startLayer].IsClear(Plan(from), Plan(to)))
+        {
+            int last = Search(from, startLayer, to, endLayer);
+            if (last != _points.Count + 1)
+            {
+                // The polygons connect what the corners do not see: a sliver below the walking
+                // tolerance. Go as near as the corners allow.
+                to = last == _points.Count ? from : _points[last];
+                status = NavPathStatus.Partial;
+            }
+
+            AddRoute(last, path);
+        }
+
+        path.AddSectionEnd(to, NavCornerKind.Regular, -1);
         path.Finish(status);
         return true;
     }
 
-    /// <summary>A* over polygons; returns <paramref name="goal"/> when reached, else −1 with every reachable polygon closed.</summary>
-    private int Search(int start, Vector3 from, int goal, Vector3 target)
+    private void NextStamp()
     {
         if (_stamp == int.MaxValue)
         {
+            Array.Clear(_reached);
             Array.Clear(_seen);
             Array.Clear(_closed);
             _stamp = 0;
         }
 
         _stamp++;
-        _open.Clear();
-        _seen[start] = _stamp;
-        _cost[start] = 0;
-        _parent[start] = -1;
-        _via[start] = 0;
-        _entry[start] = from;
-        _open.Push(start, Vector3.Distance(from, target));
-        while (_open.Count > 0)
-        {
-            int current = _open.Pop();
-            _closed[current] = _stamp;
-            if (current == goal)
-            {
-                return goal;
-            }
+    }
 
-            Vector3 entry = _entry[current];
-            float cost = _cost[current];
-            for (int k = _adjacencyStarts[current]; k < _adjacencyStarts[current + 1]; k++)
+    /// <summary>Marks every polygon that can be reached from <paramref name="start"/> by walking and links.</summary>
+    private void Flood(int start)
+    {
+        int head = 0, tail = 0;
+        _reached[start] = _stamp;
+        _flood[tail++] = start;
+        while (head < tail)
+        {
+            int polygon = _flood[head++];
+            for (int k = _neighbourStarts[polygon]; k < _neighbourStarts[polygon + 1]; k++)
             {
-                int next = _adjacencyTo[k];
-                if (_closed[next] != _stamp)
+                int next = _neighbours[k];
+                if (_reached[next] != _stamp)
                 {
-                    Vector3 crossing = Crossing(entry, target, _adjacencyLeft[k], _adjacencyRight[k], _heights[next]);
-                    Relax(next, cost + Vector3.Distance(entry, crossing), crossing, current, k, target);
+                    _reached[next] = _stamp;
+                    _flood[tail++] = next;
                 }
             }
 
-            for (int e = _linkHeads[current]; e >= 0; e = _linkEdges[e].Next)
+            for (int e = _linkHeads[polygon]; e >= 0; e = _polygonLinks[e].Next)
             {
-                LinkEdge edge = _linkEdges[e];
-                if (_closed[edge.To] != _stamp)
+                int next = _polygonLinks[e].To;
+                if (_reached[next] != _stamp)
                 {
-                    Relax(edge.To, cost + Vector3.Distance(entry, edge.Entry) + edge.Cost, edge.Exit, current, ~e, target);
+                    _reached[next] = _stamp;
+                    _flood[tail++] = next;
                 }
             }
         }
-
-        return -1;
     }
 
-    private void Relax(int node, float cost, Vector3 entry, int parent, int via, Vector3 target)
+    /// <summary>The reached polygon nearest to <paramref name="point"/>, and its point nearest to it.</summary>
+    private int NearestReached(Vector3 point, out Vector3 nearest)
     {
-        if (_seen[node] == _stamp && cost >= _cost[node])
-        {
-            return;
-        }
-
-        _seen[node] = _stamp;
-        _cost[node] = cost;
-        _entry[node] = entry;
-        _parent[node] = parent;
-        _via[node] = via;
-        _open.Push(node, cost + Vector3.Distance(entry, target));
-    }
-
-    /// <summary>
-    /// Where a walk from <paramref name="entry"/> toward <paramref name="target"/> crosses the portal,
-    /// or the portal end giving the shorter detour when the straight walk misses it.
-    /// </summary>
-    private static Vector3 Crossing(Vector3 entry, Vector3 target, Vector2 left, Vector2 right, float height)
-    {
-        var a = new Vector2(entry.X, entry.Z);
-        var b = new Vector2(target.X, target.Z);
-        Vector2 walk = b - a;
-        Vector2 span = left - right;
-        float denominator = Cross(walk, span);
-        if (denominator != 0)
-        {
-            float t = Cross(right - a, span) / denominator;
-            float u = Cross(right - a, walk) / denominator;
-            if (t is >= 0 and <= 1 && u is >= 0 and <= 1)
-            {
-                Vector2 hit = right + span * u;
-                return new Vector3(hit.X, height, hit.Y);
-            }
-        }
-
-        float viaRight = Vector2.Distance(a, right) + Vector2.Distance(right, b);
-        float viaLeft = Vector2.Distance(a, left) + Vector2.Distance(left, b);
-        Vector2 end = viaRight <= viaLeft ? right : left;
-        return new Vector3(end.X, height, end.Y);
-    }
-
-    /// <summary>The polygon closed by the last search that lies nearest to <paramref name="point"/>, and that nearest point.</summary>
-    private int NearestClosed(Vector3 point, out Vector3 nearest)
-    {
-        var plan = new Vector2(point.X, point.Z);
+        var plan = Plan(point);
         int best = -1;
         float bestSquared = float.MaxValue;
         nearest = point;
         for (int p = 0; p < _heights.Length; p++)
         {
-            if (_closed[p] != _stamp)
+            if (_reached[p] != _stamp)
             {
                 continue;
             }
@@ -176,117 +143,127 @@ public sealed partial class NavMesh
         return best;
     }
 
-    /// <summary>Turns the polygon chain ending at <paramref name="goal"/> into corners, pulled taut between links.</summary>
-    private void BuildCorners(int goal, Vector3 from, Vector3 to, NavPath path)
+    /// <summary>
+    /// A* over the route points, from <paramref name="from"/> to <paramref name="to"/>; returns the goal
+    /// node, or when the goal cannot be reached the closed node nearest to it.
+    /// </summary>
+    private int Search(Vector3 from, int fromLayer, Vector3 to, int toLayer)
+    {
+        int startNode = _points.Count;
+        int goalNode = startNode + 1;
+        _open.Clear();
+        _seen[startNode] = _stamp;
+        _closed[startNode] = _stamp;
+        _cost[startNode] = 0;
+        _parent[startNode] = -1;
+
+        NavLayer start = _layers[fromLayer];
+        foreach (int point in CollectionsMarshal.AsSpan(_layerPoints[fromLayer]))
+        {
+            if (CanBendAt(point, Plan(from)) && start.IsClear(Plan(from), Plan(_points[point])))
+            {
+                Relax(point, Vector3.Distance(from, _points[point]), startNode, -1, to);
+            }
+        }
+
+        NavLayer goal = _layers[toLayer];
+
+        int nearest = startNode;
+        float nearestDistance = Vector3.Distance(from, to);
+        while (_open.Count > 0)
+        {
+            int current = _open.Pop();
+            _closed[current] = _stamp;
+            if (current == goalNode)
+            {
+                return goalNode;
+            }
+
+            Vector3 position = _points[current];
+            float cost = _cost[current];
+            float distance = Vector3.Distance(position, to);
+            if (distance < nearestDistance)
+            {
+                nearest = current;
+                nearestDistance = distance;
+            }
+
+            if (_pointLayers[current] == toLayer && CanBendAt(current, Plan(to)) && goal.IsClear(Plan(position), Plan(to)))
+            {
+                Relax(goalNode, cost + distance, current, -1, to);
+            }
+
+            foreach (GraphEdge edge in CollectionsMarshal.AsSpan(_edges[current]))
+            {
+                if (_closed[edge.To] != _stamp)
+                {
+                    Relax(edge.To, cost + edge.Cost, current, edge.Link, to);
+                }
+            }
+        }
+
+        return nearest;
+    }
+
+    private void Relax(int node, float cost, int parent, int link, Vector3 target)
+    {
+        if (_seen[node] == _stamp && cost >= _cost[node])
+        {
+            return;
+        }
+
+        _seen[node] = _stamp;
+        _cost[node] = cost;
+        _parent[node] = parent;
+        _via[node] = link;
+        float estimate = node < _points.Count ? Vector3.Distance(_points[node], target) : 0;
+        _open.Push(node, cost + estimate);
+    }
+
+    /// <summary>Adds the route points leading to <paramref name="last"/> (the goal node itself excluded) as corners.</summary>
+    private void AddRoute(int last, NavPath path)
     {
         int length = 0;
-        for (int p = goal; p >= 0; p = _parent[p])
+        for (int node = last < _points.Count ? last : _parent[last]; node >= 0 && node < _points.Count; node = _parent[node])
         {
-            length++;
+            _route[length++] = node;
         }
 
-        for (int i = length - 1, p = goal; i >= 0; i--, p = _parent[p])
+        for (int i = length - 1; i >= 0; i--)
         {
-            _corridor[i] = p;
-            _corridorVia[i] = _via[p];
-        }
-
-        path.Add(from, NavCornerKind.Regular, -1);
-        int sectionStart = 0;
-        Vector3 sectionFrom = from;
-        for (int i = 1; i < length; i++)
-        {
-            if (_corridorVia[i] >= 0)
+            int node = _route[i];
+            if (_via[node] >= 0)
             {
-                continue;
+                path.Add(_points[node], NavCornerKind.LinkEnd, _via[node]);
             }
-
-            LinkEdge edge = _linkEdges[~_corridorVia[i]];
-            PullTaut(sectionStart, i - 1, sectionFrom, edge.Entry, path);
-            path.AddSectionEnd(edge.Entry, NavCornerKind.LinkStart, edge.Link);
-            path.Add(edge.Exit, NavCornerKind.LinkEnd, edge.Link);
-            sectionStart = i;
-            sectionFrom = edge.Exit;
+            else if (i > 0 && _via[_route[i - 1]] >= 0)
+            {
+                path.Add(_points[node], NavCornerKind.LinkStart, _via[_route[i - 1]]);
+            }
+            else
+            {
+                path.AddTurn(_points[node]);
+            }
         }
-
-        PullTaut(sectionStart, length - 1, sectionFrom, to, path);
-        path.AddSectionEnd(to, NavCornerKind.Regular, -1);
     }
 
-    /// <summary>
-    /// Adds the turns of the shortest line from <paramref name="from"/> to <paramref name="to"/> through
-    /// the portals between corridor polygons <paramref name="first"/>..<paramref name="last"/>: a funnel
-    /// is narrowed portal by portal, and where one side would cross the other, that side's end is a turn.
-    /// </summary>
-    private void PullTaut(int first, int last, Vector3 from, Vector3 to, NavPath path)
+    /// <summary>Sizes the route scratch to the current number of route points.</summary>
+    private void GrowSearch()
     {
-        int count = 0;
-        _portalLeft[count] = from;
-        _portalRight[count] = from;
-        count++;
-        for (int i = first + 1; i <= last; i++)
+        int size = _points.Count + 2;
+        if (_cost.Length >= size)
         {
-            int k = _corridorVia[i];
-            float height = _heights[_corridor[i]];
-            _portalLeft[count] = new Vector3(_adjacencyLeft[k].X, height, _adjacencyLeft[k].Y);
-            _portalRight[count] = new Vector3(_adjacencyRight[k].X, height, _adjacencyRight[k].Y);
-            count++;
+            return;
         }
 
-        _portalLeft[count] = to;
-        _portalRight[count] = to;
-        count++;
-
-        Vector3 apex = from, left = from, right = from;
-        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
-        for (int i = 1; i < count; i++)
-        {
-            Vector3 nextLeft = _portalLeft[i];
-            Vector3 nextRight = _portalRight[i];
-
-            if (Area(apex, right, nextRight) >= 0)
-            {
-                if (SamePlace(apex, right) || Area(apex, left, nextRight) < 0)
-                {
-                    right = nextRight;
-                    rightIndex = i;
-                }
-                else
-                {
-                    apex = left;
-                    apexIndex = leftIndex;
-                    path.AddTurn(apex);
-
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
-            }
-
-            if (Area(apex, left, nextLeft) <= 0)
-            {
-                if (SamePlace(apex, left) || Area(apex, right, nextLeft) > 0)
-                {
-                    left = nextLeft;
-                    leftIndex = i;
-                }
-                else
-                {
-                    apex = right;
-                    apexIndex = rightIndex;
-                    path.AddTurn(apex);
-
-                    right = left = apex;
-                    rightIndex = leftIndex = apexIndex;
-                    i = apexIndex;
-                }
-            }
-        }
+        Array.Resize(ref _cost, size);
+        Array.Resize(ref _parent, size);
+        Array.Resize(ref _via, size);
+        Array.Resize(ref _seen, size);
+        Array.Resize(ref _closed, size);
+        Array.Resize(ref _route, size);
+        _open = new NodeQueue(size);
     }
 
-    /// <summary>Twice the signed plan area of triangle a, b, c: positive when c lies left of a→b.</summary>
-    private static float Area(Vector3 a, Vector3 b, Vector3 c) => (b.X - a.X) * (c.Z - a.Z) - (b.Z - a.Z) * (c.X - a.X);
-
-    private static bool SamePlace(Vector3 a, Vector3 b) => a.X == b.X && a.Z == b.Z;
+    private static Vector2 Plan(Vector3 point) => new(point.X, point.Z);
 }

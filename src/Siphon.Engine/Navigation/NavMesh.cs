@@ -1,12 +1,17 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Siphon.Engine.Navigation;
 
 /// <summary>
-/// A baked navigation mesh: flat convex polygons with their shared edges, plus off-mesh links, and
+/// A baked navigation mesh: flat convex polygons with their neighbours, plus off-mesh links, and
 /// the queries agents need. Made by <see cref="NavMeshBuilder"/>.
 /// </summary>
 /// <remarks>
+/// The polygons answer where a point is and what can be reached from it. Routes are found on a
+/// graph of the free space's corners (the grown obstacles' corners), joined wherever a straight walk
+/// between two of them stays free, and of the off-mesh link ends; shortest walks bend only at such
+/// corners, so a search on this graph yields the shortest path, already pulled taut.
 /// Queries reuse scratch storage of the mesh, so they run on one thread at a time (the main loop)
 /// and allocate nothing once the caller's <see cref="NavPath"/> has grown to size.
 /// </remarks>
@@ -15,33 +20,46 @@ public sealed partial class NavMesh
     /// <summary>An end point at most this far from the mesh in the plan view counts as reached, metres.</summary>
     private const float ReachTolerance = 1e-3f;
 
+    /// <summary>Corner candidates nearer than this to a kept corner are the same corner, metres.</summary>
+    private const float CornerWeld = 1e-5f;
+
     private readonly Vector2[] _vertices;
     private readonly int[] _polygonStarts;
+    private readonly int[] _polygonLayers;
     private readonly float[] _heights;
     private readonly Vector2[] _min;
     private readonly Vector2[] _max;
-    private readonly int[] _adjacencyStarts;
-    private readonly int[] _adjacencyTo;
-    private readonly Vector2[] _adjacencyLeft;
-    private readonly Vector2[] _adjacencyRight;
+    private readonly int[] _neighbourStarts;
+    private readonly int[] _neighbours;
+    private readonly NavLayer[] _layers;
     private readonly int[] _linkHeads;
     private readonly List<NavLink> _links = [];
-    private readonly List<LinkEdge> _linkEdges = [];
+    private readonly List<PolygonLink> _polygonLinks = [];
+
+    // The route graph: corners of every layer, then two points per link.
+    private readonly List<Vector3> _points = [];
+    private readonly List<int> _pointLayers = [];
+    private readonly List<Wedge> _wedges = [];
+    private readonly List<List<GraphEdge>> _edges = [];
+    private readonly List<int>[] _layerPoints;
     private float _queryExtent = 2f;
 
     internal NavMesh(NavMeshData data, NavMeshBakeSettings settings)
     {
         Settings = settings;
-        int count = data.Heights.Count;
+        int count = data.PolygonStarts.Count;
         _vertices = [.. data.Vertices];
-        _heights = [.. data.Heights];
+        _polygonLayers = [.. data.PolygonLayers];
+        _layers = [.. data.Layers];
         _polygonStarts = new int[count + 1];
         data.PolygonStarts.CopyTo(_polygonStarts);
         _polygonStarts[count] = _vertices.Length;
+        _heights = new float[count];
         _min = new Vector2[count];
         _max = new Vector2[count];
         for (int p = 0; p < count; p++)
         {
+            _heights[p] = _layers[_polygonLayers[p]].Height;
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
             for (int v = _polygonStarts[p]; v < _polygonStarts[p + 1]; v++)
@@ -54,44 +72,50 @@ public sealed partial class NavMesh
             _max[p] = max;
         }
 
-        // Neighbour lists stored back to back, in the order the portals leave each polygon.
-        _adjacencyStarts = new int[count + 1];
-        foreach ((int from, _, _, _) in data.Portals)
+        // Neighbour lists stored back to back, both directions of each pair.
+        _neighbourStarts = new int[count + 1];
+        foreach ((int a, int b) in data.Neighbours)
         {
-            _adjacencyStarts[from + 1]++;
+            _neighbourStarts[a + 1]++;
+            _neighbourStarts[b + 1]++;
         }
 
         for (int p = 0; p < count; p++)
         {
-            _adjacencyStarts[p + 1] += _adjacencyStarts[p];
+            _neighbourStarts[p + 1] += _neighbourStarts[p];
         }
 
-        int portals = data.Portals.Count;
-        _adjacencyTo = new int[portals];
-        _adjacencyLeft = new Vector2[portals];
-        _adjacencyRight = new Vector2[portals];
+        _neighbours = new int[_neighbourStarts[count]];
         var fill = new int[count];
-        foreach ((int from, int to, Vector2 right, Vector2 left) in data.Portals)
+        foreach ((int a, int b) in data.Neighbours)
         {
-            int slot = _adjacencyStarts[from] + fill[from]++;
-            _adjacencyTo[slot] = to;
-            _adjacencyLeft[slot] = left;
-            _adjacencyRight[slot] = right;
+            _neighbours[_neighbourStarts[a] + fill[a]++] = b;
+            _neighbours[_neighbourStarts[b] + fill[b]++] = a;
         }
 
         _linkHeads = new int[count];
         Array.Fill(_linkHeads, -1);
-        _cost = new float[count];
-        _parent = new int[count];
-        _via = new int[count];
-        _entry = new Vector3[count];
-        _seen = new int[count];
-        _closed = new int[count];
-        _open = new NodeQueue(count);
-        _corridor = new int[count];
-        _corridorVia = new int[count];
-        _portalLeft = new Vector3[count + 2];
-        _portalRight = new Vector3[count + 2];
+        _reached = new int[count];
+        _flood = new int[count];
+
+        _layerPoints = new List<int>[_layers.Length];
+        for (int layer = 0; layer < _layers.Length; layer++)
+        {
+            _layerPoints[layer] = [];
+            NavLayer free = _layers[layer];
+            foreach ((Vector2 corner, Wedge wedge) in data.Corners[layer])
+            {
+                if (free.IsFree(corner) && !HasPointNear(layer, corner))
+                {
+                    AddPoint(new Vector3(corner.X, free.Height, corner.Y), layer, wedge);
+                }
+            }
+        }
+
+        _open = new NodeQueue(0);
+        _cost = [];
+        _parent = _via = _seen = _closed = _route = [];
+        GrowSearch();
     }
 
     /// <summary>The settings the mesh was baked with.</summary>
@@ -174,12 +198,17 @@ public sealed partial class NavMesh
         int id = _links.Count;
         float cost = Vector3.Distance(entry, exit) * costModifier;
         _links.Add(new NavLink(id, entry, exit, bidirectional, costModifier));
-        AddLinkEdge(from, to, entry, exit, cost, id);
+        int entryPoint = AddPoint(entry, _polygonLayers[from], default);
+        int exitPoint = AddPoint(exit, _polygonLayers[to], default);
+        _edges[entryPoint].Add(new GraphEdge(exitPoint, cost, id));
+        AddPolygonLink(from, to);
         if (bidirectional)
         {
-            AddLinkEdge(to, from, exit, entry, cost, id);
+            _edges[exitPoint].Add(new GraphEdge(entryPoint, cost, id));
+            AddPolygonLink(to, from);
         }
 
+        GrowSearch();
         return id;
     }
 
@@ -300,15 +329,80 @@ public sealed partial class NavMesh
         return a + d * t;
     }
 
-    private void AddLinkEdge(int from, int to, Vector3 entry, Vector3 exit, float cost, int link)
+    private void AddPolygonLink(int from, int to)
     {
-        _linkEdges.Add(new LinkEdge(link, to, entry, exit, cost, _linkHeads[from]));
-        _linkHeads[from] = _linkEdges.Count - 1;
+        _polygonLinks.Add(new PolygonLink(to, _linkHeads[from]));
+        _linkHeads[from] = _polygonLinks.Count - 1;
+    }
+
+    /// <summary>
+    /// Adds a route point on <paramref name="layer"/>, joined to every point of the layer that it sees
+    /// and that a taut path could bend at on the way from it (and it at on the way back).
+    /// </summary>
+    private int AddPoint(Vector3 position, int layer, Wedge wedge)
+    {
+        int id = _points.Count;
+        Vector2 plan = Plan(position);
+        var edges = new List<GraphEdge>();
+        _points.Add(position);
+        _pointLayers.Add(layer);
+        _wedges.Add(wedge);
+        _edges.Add(edges);
+        NavLayer free = _layers[layer];
+        foreach (int other in _layerPoints[layer])
+        {
+            Vector2 otherPlan = Plan(_points[other]);
+            if (CanBendAt(id, otherPlan) && CanBendAt(other, plan) && free.IsClear(otherPlan, plan))
+            {
+                float distance = Vector2.Distance(otherPlan, plan);
+                edges.Add(new GraphEdge(other, distance, -1));
+                _edges[other].Add(new GraphEdge(id, distance, -1));
+            }
+        }
+
+        _layerPoints[layer].Add(id);
+        return id;
+    }
+
+    /// <summary>
+    /// Whether a taut path arriving at route point <paramref name="point"/> straight from <paramref name="from"/>
+    /// could bend there: the blocked wedge at the point must lie wholly on one side of the way in.
+    /// </summary>
+    private bool CanBendAt(int point, Vector2 from)
+    {
+        Wedge wedge = _wedges[point];
+        if (!wedge.Present)
+        {
+            return true;
+        }
+
+        Vector2 corner = Plan(_points[point]);
+        Vector2 way = corner - from;
+        float previous = Cross(way, wedge.Previous - corner);
+        float next = Cross(way, wedge.Next - corner);
+        float slack = 1e-6f * way.Length();
+        return !((previous > slack && next < -slack) || (previous < -slack && next > slack));
+    }
+
+    private bool HasPointNear(int layer, Vector2 plan)
+    {
+        foreach (int point in _layerPoints[layer])
+        {
+            if (Vector2.Distance(Plan(_points[point]), plan) <= CornerWeld)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Z of the cross product of plan vectors: positive when <paramref name="b"/> lies to the left of <paramref name="a"/>.</summary>
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    /// <summary>One direction of an off-mesh link, kept in a list per polygon it leaves.</summary>
-    private readonly record struct LinkEdge(int Link, int To, Vector3 Entry, Vector3 Exit, float Cost, int Next);
+    /// <summary>One direction of an off-mesh link between polygons, kept in a list per polygon it leaves.</summary>
+    private readonly record struct PolygonLink(int To, int Next);
+
+    /// <summary>A way from one route point to another: a straight walk (<paramref name="Link"/> −1) or an off-mesh link.</summary>
+    private readonly record struct GraphEdge(int To, float Cost, int Link);
 }

@@ -213,15 +213,15 @@ public sealed class NavMeshBuilder
             }
         }
 
-        if (radius > 0)
+        // Paths bend only at corners of the free space: blocker corners and, with no radius to round
+        // them, the inner corners where floor edges meet.
+        var corners = new List<CornerCandidate>();
+        var covered = new List<(double Enter, double Exit)>();
+        foreach (Floor floor in floors)
         {
-            var covered = new List<(double Enter, double Exit)>();
-            foreach (Floor floor in floors)
+            for (int i = 0, j = floor.Outline.Length - 1; i < floor.Outline.Length; j = i++)
             {
-                for (int i = 0, j = floor.Outline.Length - 1; i < floor.Outline.Length; j = i++)
-                {
-                    AddEdgeBlockers(floors, floor, floor.Outline[j], floor.Outline[i], radius, segmentsPerQuarter, covered, blockers);
-                }
+                AddOpenEdgeParts(floors, floor, floor.Outline[j], floor.Outline[i], radius, segmentsPerQuarter, covered, blockers, corners);
             }
         }
 
@@ -237,7 +237,24 @@ public sealed class NavMeshBuilder
         }
 
         PlanarPartition partition = PlanarPartition.Build(segments, point => IsWalkable(point, floors, blockers));
-        data.AddLayer(partition, height);
+        var floorOutlines = new List<PlanarVector[]>(floors.Count);
+        foreach (Floor floor in floors)
+        {
+            floorOutlines.Add(floor.Outline);
+        }
+
+        var blockerOutlines = new List<PlanarVector[]>(blockers.Count);
+        foreach (Blocker blocker in blockers)
+        {
+            PlanarVector[] outline = blocker.Outline;
+            blockerOutlines.Add(outline);
+            for (int i = 0; i < outline.Length; i++)
+            {
+                corners.Add(new CornerCandidate(outline[i], outline[(i - 1 + outline.Length) % outline.Length], outline[(i + 1) % outline.Length], true));
+            }
+        }
+
+        data.AddLayer(partition, new NavLayer(height, floorOutlines, blockerOutlines), corners);
     }
 
     /// <summary>
@@ -258,10 +275,11 @@ public sealed class NavMeshBuilder
     }
 
     /// <summary>
-    /// Keeps agents a radius away from the parts of floor edge a→b that border no other floor of the
-    /// layer. The parts are found by sliding a probe just outside the edge through the other floors.
+    /// Finds the parts of floor edge a→b that border no other floor of the layer, by sliding a probe
+    /// just outside the edge through the other floors. Agents keep a radius away from those parts;
+    /// with no radius their ends are corners of the free space.
     /// </summary>
-    private static void AddEdgeBlockers(
+    private static void AddOpenEdgeParts(
         List<Floor> floors,
         Floor owner,
         PlanarVector a,
@@ -269,7 +287,8 @@ public sealed class NavMeshBuilder
         double radius,
         int segmentsPerQuarter,
         List<(double Enter, double Exit)> covered,
-        List<Blocker> blockers)
+        List<Blocker> blockers,
+        List<CornerCandidate> corners)
     {
         PlanarVector offset = PlanarShapes.OutwardNormal(a, b) * SeamProbe;
         PlanarVector probeFrom = a + offset;
@@ -288,22 +307,39 @@ public sealed class NavMeshBuilder
         double cursor = 0;
         foreach ((double enter, double exit) in covered)
         {
-            AddEdgePiece(a, b, cursor, enter, length, radius, segmentsPerQuarter, blockers);
+            AddOpenPart(a, b, cursor, enter, length, radius, segmentsPerQuarter, blockers, corners);
             cursor = Math.Max(cursor, exit);
         }
 
-        AddEdgePiece(a, b, cursor, 1, length, radius, segmentsPerQuarter, blockers);
+        AddOpenPart(a, b, cursor, 1, length, radius, segmentsPerQuarter, blockers, corners);
     }
 
-    private static void AddEdgePiece(PlanarVector a, PlanarVector b, double from, double to, double length, double radius, int segmentsPerQuarter, List<Blocker> blockers)
+    private static void AddOpenPart(
+        PlanarVector a,
+        PlanarVector b,
+        double from,
+        double to,
+        double length,
+        double radius,
+        int segmentsPerQuarter,
+        List<Blocker> blockers,
+        List<CornerCandidate> corners)
     {
         if ((to - from) * length <= MinEdgePiece)
         {
             return;
         }
 
-        ReadOnlySpan<PlanarVector> piece = [a + (b - a) * from, a + (b - a) * to];
-        blockers.Add(new Blocker(PlanarShapes.Inflate(piece, radius, segmentsPerQuarter)));
+        ReadOnlySpan<PlanarVector> part = [a + (b - a) * from, a + (b - a) * to];
+        if (radius > 0)
+        {
+            blockers.Add(new Blocker(PlanarShapes.Inflate(part, radius, segmentsPerQuarter)));
+        }
+        else
+        {
+            corners.Add(new CornerCandidate(part[0], part[0], part[0], false));
+            corners.Add(new CornerCandidate(part[1], part[1], part[1], false));
+        }
     }
 
     private static void AddOutlineSegments(PlanarVector[] outline, List<(PlanarVector A, PlanarVector B)> segments)

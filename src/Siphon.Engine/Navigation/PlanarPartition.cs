@@ -1,12 +1,5 @@
 namespace Siphon.Engine.Navigation;
 
-/// <summary>Two polygons of a partition that share part of an edge.</summary>
-/// <param name="From">Polygon the crossing leaves.</param>
-/// <param name="To">Polygon the crossing enters.</param>
-/// <param name="Right">End of the shared part on the right hand of someone walking from <paramref name="From"/> into <paramref name="To"/>.</param>
-/// <param name="Left">End of the shared part on their left hand.</param>
-internal readonly record struct PlanarPortal(int From, int To, PlanarVector Right, PlanarVector Left);
-
 /// <summary>
 /// Splits the plane along a set of segments into convex walkable polygons.
 /// </summary>
@@ -31,7 +24,7 @@ internal sealed class PlanarPartition
     private const double SlabTolerance = 1e-9;
 
     /// <summary>Shared edge parts shorter than this do not connect two polygons.</summary>
-    private const double MinPortalLength = 1e-3;
+    private const double MinSharedLength = 1e-3;
 
     /// <summary>Relative size of a turn below which a chain of edges counts as straight.</summary>
     private const double StraightTolerance = 1e-9;
@@ -46,8 +39,8 @@ internal sealed class PlanarPartition
     /// <summary>Convex counter-clockwise polygons covering the walkable part of the plane.</summary>
     public List<PlanarVector[]> Polygons { get; } = [];
 
-    /// <summary>Connections between <see cref="Polygons"/>, one per direction.</summary>
-    public List<PlanarPortal> Portals { get; } = [];
+    /// <summary>Pairs of <see cref="Polygons"/> that share part of an edge, each pair once.</summary>
+    public List<(int First, int Second)> Neighbours { get; } = [];
 
     /// <summary>Partitions the plane along <paramref name="segments"/> and keeps the pieces whose centre <paramref name="isWalkable"/> accepts.</summary>
     public static PlanarPartition Build(List<(PlanarVector A, PlanarVector B)> segments, Func<PlanarVector, bool> isWalkable)
@@ -56,7 +49,7 @@ internal sealed class PlanarPartition
         partition.SplitAndWeld(segments);
         partition.SnapSlabLines();
         partition.SweepSlabs(isWalkable);
-        partition.FindPortals();
+        partition.FindNeighbours();
         return partition;
     }
 
@@ -332,7 +325,7 @@ internal sealed class PlanarPartition
         return left.Y + (right.Y - left.Y) * ((x - left.X) / (right.X - left.X));
     }
 
-    private void FindPortals()
+    private void FindNeighbours()
     {
         int count = Polygons.Count;
         var min = new PlanarVector[count];
@@ -362,12 +355,12 @@ internal sealed class PlanarPartition
                     continue;
                 }
 
-                AddSharedEdges(p, q);
+                AddIfNeighbours(p, q);
             }
         }
     }
 
-    private void AddSharedEdges(int p, int q)
+    private void AddIfNeighbours(int p, int q)
     {
         PlanarVector[] first = Polygons[p];
         PlanarVector[] second = Polygons[q];
@@ -392,16 +385,11 @@ internal sealed class PlanarPartition
                 double td = PlanarVector.Dot(d - a, edge) / (length * length);
                 double low = Math.Max(0, Math.Min(tc, td));
                 double high = Math.Min(1, Math.Max(tc, td));
-                if ((high - low) * length < MinPortalLength)
+                if ((high - low) * length >= MinSharedLength)
                 {
-                    continue;
+                    Neighbours.Add((p, q));
+                    return;
                 }
-
-                // Leaving a counter-clockwise polygon across edge a→b, b is on the left hand.
-                PlanarVector near = a + edge * low;
-                PlanarVector far = a + edge * high;
-                Portals.Add(new PlanarPortal(p, q, near, far));
-                Portals.Add(new PlanarPortal(q, p, far, near));
             }
         }
     }

@@ -21,6 +21,12 @@ public class NavMeshBakeTests
         "L-shaped floor",
         "turned floor",
         "floor split by a wall",
+        "strewn 1",
+        "strewn 2",
+        "strewn 3",
+        "strewn 4",
+        "strewn 5",
+        "strewn 6",
     ];
 
     [Theory]
@@ -177,6 +183,7 @@ public class NavMeshBakeTests
         "L-shaped floor" => new PlanLayout().Floor(-1, 0, 4, 12).Floor(3, -4, 4, 4).Floor(2, 4.5f, 2, 2),
         "turned floor" => new PlanLayout().Floor(0, 0, 8, 8, 30).Box(1, 1, 1, 1),
         "floor split by a wall" => new PlanLayout().Floor(0, 0, 10, 16).Box(0, 0, 10, 1),
+        _ when name.StartsWith("strewn ", StringComparison.Ordinal) => PlanLayout.Strewn(int.Parse(name["strewn ".Length..], System.Globalization.CultureInfo.InvariantCulture)),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
     };
 }

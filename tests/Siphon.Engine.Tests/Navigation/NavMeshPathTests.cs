@@ -95,11 +95,51 @@ public class NavMeshPathTests
         Assert.Equal(NavPathStatus.Complete, path.Status);
     }
 
+    [Fact]
+    public void Without_an_agent_radius_a_path_turns_exactly_at_the_inner_corner_of_joined_floors()
+    {
+        var builder = new NavMeshBuilder(new NavMeshBakeSettings { AgentRadius = 0 });
+        builder.AddWalkableBox(new Vector3(-1, -0.5f, 0), new Vector3(4, 1, 12));
+        builder.AddWalkableBox(new Vector3(3, -0.5f, -4), new Vector3(4, 1, 4));
+        NavMesh mesh = builder.Build();
+        var path = new NavPath();
+
+        Assert.True(mesh.TryFindPath(new Vector3(-2, 0, 5), new Vector3(4, 0, -5), path));
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal([new Vector3(-2, 0, 5), new Vector3(1, 0, -2), new Vector3(4, 0, -5)], path.Corners.ToArray());
+    }
+
+    [Fact]
+    public void Where_the_polygons_join_more_than_the_free_space_the_path_stops_at_the_last_free_corner()
+    {
+        // Hand-made data that disagree: two polygons sharing the seam z = 0, and a free space whose
+        // wall across the seam leaves no way over. Baked data agree up to rounding; this is the rounding case.
+        PlanarVector[] square = [new(-2, -2), new(2, -2), new(2, 2), new(-2, 2)];
+        PlanarPartition partition = PlanarPartition.Build(
+            [(square[0], square[1]), (square[1], square[2]), (square[2], square[3]), (square[3], square[0]), (new(-2, 0), new(2, 0))],
+            _ => true);
+        PlanarVector[] wall = [new(-3, -0.1), new(3, -0.1), new(3, 0.1), new(-3, 0.1)];
+        var data = new NavMeshData();
+        data.AddLayer(partition, new NavLayer(0, [square], [wall]), [new CornerCandidate(new(1, -0.1), new(-3, -0.1), new(3, -0.1), false)]);
+        var mesh = new NavMesh(data, new NavMeshBakeSettings());
+        var path = new NavPath();
+
+        Assert.True(mesh.TryFindPath(new Vector3(0, 0, -1), new Vector3(1.5f, 0, 1), path));
+
+        Assert.Equal(2, mesh.PolygonCount);
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.Equal([new Vector3(0, 0, -1), new Vector3(1, 0, -0.1f)], path.Corners.ToArray());
+    }
+
     [Theory]
     [InlineData("zig-zag maze")]
     [InlineData("pillar hall")]
     [InlineData("block field")]
     [InlineData("turned and round obstacles")]
+    [InlineData("strewn 1")]
+    [InlineData("strewn 2")]
+    [InlineData("strewn 3")]
     public void Paths_between_random_places_are_clear_taut_and_no_longer_than_a_fine_grid_walk(string name)
     {
         PlanLayout layout = name switch
@@ -107,7 +147,8 @@ public class NavMeshPathTests
             "zig-zag maze" => PlanLayout.ZigZagMaze(),
             "pillar hall" => PlanLayout.PillarHall(),
             "block field" => PlanLayout.BlockField(),
-            _ => PlanLayout.TurnedAndRound(),
+            "turned and round obstacles" => PlanLayout.TurnedAndRound(),
+            _ => PlanLayout.Strewn(name[^1] - '0'),
         };
         NavMesh mesh = layout.Bake();
         (Vector2 min, Vector2 max) = layout.FloorBounds();
@@ -128,13 +169,22 @@ public class NavMeshPathTests
         {
             Vector3 from = points[i], to = points[i + 1];
             Assert.True(mesh.TryFindPath(from, to, path));
-
-            Assert.Equal(NavPathStatus.Complete, path.Status);
-            Assert.Equal(from, path.Corners[0]);
-            Assert.Equal(to, path.Corners[^1]);
             AssertClear(layout, path);
             AssertHugsObstacles(layout, path);
-            AssertNoLongerThanGridWalk(layout, path, oracle);
+            Assert.Equal(from, path.Corners[0]);
+
+            // Strewn obstacles may wall a place off; where a grid walk exists the mesh must find a path as short.
+            float walk = oracle.ShortestWalk(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
+            if (float.IsFinite(walk))
+            {
+                Assert.Equal(NavPathStatus.Complete, path.Status);
+                Assert.Equal(to, path.Corners[^1]);
+                Assert.True(path.Length <= walk + 0.01f, $"path from {from} to {to} is {path.Length} m, a grid walk {walk} m");
+            }
+            else
+            {
+                Assert.True(name.StartsWith("strewn", StringComparison.Ordinal), $"no grid walk from {from} to {to}");
+            }
         }
     }
 
@@ -167,9 +217,9 @@ public class NavMeshPathTests
         }
     }
 
-    private static void AssertNoLongerThanGridWalk(PlanLayout layout, NavPath path, GridOracle? oracle = null)
+    private static void AssertNoLongerThanGridWalk(PlanLayout layout, NavPath path)
     {
-        oracle ??= new GridOracle(layout, new Vector2(-5, -8), new Vector2(5, 8), HugDistance + 0.08f);
+        var oracle = new GridOracle(layout, new Vector2(-5, -8), new Vector2(5, 8), HugDistance + 0.08f);
         Vector3 from = path.Corners[0], to = path.Corners[^1];
         float walk = oracle.ShortestWalk(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
         Assert.True(path.Length <= walk + 0.01f, $"path from {from} to {to} is {path.Length} m, a grid walk {walk} m");

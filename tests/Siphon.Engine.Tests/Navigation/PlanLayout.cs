@@ -61,6 +61,31 @@ internal sealed class PlanLayout
     public static PlanLayout TurnedAndRound() =>
         new PlanLayout().Floor(0, 0, 10, 16).Box(0, 0, 3, 1, 45).Box(2.5f, 4, 1.5f, 1.5f, 17).Cylinder(-2.5f, -4, 0.75f).Cylinder(-4.8f, 6, 0.5f).Cylinder(2, -3.5f, 1.2f);
 
+    /// <summary>
+    /// Twelve obstacles strewn over a 10 × 16 room by a seeded generator: boxes of all sizes, a third of
+    /// them square to the axes and the rest turned, and cylinders; they overlap, touch and cross the floor edge.
+    /// </summary>
+    public static PlanLayout Strewn(int seed)
+    {
+        var random = new Random(seed);
+        var layout = new PlanLayout().Floor(0, 0, 10, 16);
+        for (int i = 0; i < 12; i++)
+        {
+            float x = random.NextSingle() * 11 - 5.5f, z = random.NextSingle() * 17 - 8.5f;
+            if (random.Next(5) < 3)
+            {
+                float yaw = random.Next(3) == 0 ? 0 : random.NextSingle() * 360;
+                layout.Box(x, z, 0.3f + random.NextSingle() * 2.7f, 0.3f + random.NextSingle() * 2.7f, yaw);
+            }
+            else
+            {
+                layout.Cylinder(x, z, 0.2f + random.NextSingle() * 0.8f);
+            }
+        }
+
+        return layout;
+    }
+
     /// <summary>Lower and upper plan corners of the floors.</summary>
     public (Vector2 Min, Vector2 Max) FloorBounds()
     {

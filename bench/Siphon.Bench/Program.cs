@@ -1,0 +1,3 @@
+using Siphon.Bench;
+
+NavigationBench.Run(Console.Out);
