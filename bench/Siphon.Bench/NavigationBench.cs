@@ -32,12 +32,15 @@ public static class NavigationBench
 
         var bakeTimes = new double[BakeRuns];
         NavMesh mesh = BuildLevel().Build();
+        long bakeBytes = 0;
         for (int i = 0; i < BakeRuns; i++)
         {
             NavMeshBuilder builder = BuildLevel();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             long started = Stopwatch.GetTimestamp();
             mesh = builder.Build();
             bakeTimes[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            bakeBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
 
         Array.Sort(bakeTimes);
@@ -74,6 +77,7 @@ public static class NavigationBench
         Row(output, "polygons", mesh.PolygonCount.ToString(CultureInfo.InvariantCulture), "");
         Row(output, "bake, median [ms]", Format(bakeTimes[BakeRuns / 2], "0.000"), "goal < 50");
         Row(output, "bake, slowest [ms]", Format(bakeTimes[^1], "0.000"), "");
+        Row(output, "bytes allocated per bake", Format((double)bakeBytes / BakeRuns, "0"), "");
         Row(output, "path query, mean [us]", Format(queryMicroseconds, "0.00"), "goal < 100");
         Row(output, "corners per path, mean", Format((double)corners / (WarmUpRounds * PathPairs), "0.00"), "");
         Row(output, "bytes allocated per query", Format(queryBytes, "0.00"), "goal 0");

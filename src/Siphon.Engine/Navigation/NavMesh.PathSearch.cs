@@ -40,7 +40,7 @@ public sealed partial class NavMesh
         }
 
         NextStamp();
-        bool onMesh = Vector2.Distance(new Vector2(to.X, to.Z), new Vector2(end.X, end.Z)) <= ReachTolerance;
+        bool onMesh = Vector2.Distance(Plan(to), Plan(end)) <= ReachTolerance;
         NavPathStatus status = onMesh ? NavPathStatus.Complete : NavPathStatus.Partial;
         Flood(startPolygon);
         if (_reached[endPolygon] != _stamp)
@@ -66,7 +66,7 @@ public sealed partial class NavMesh
             AddRoute(last, path);
         }
 
-        path.AddSectionEnd(to, NavCornerKind.Regular, -1);
+        path.AddEnd(to);
         path.Finish(status);
         return true;
     }
@@ -118,7 +118,7 @@ public sealed partial class NavMesh
     /// <summary>The reached polygon nearest to <paramref name="point"/>, and its point nearest to it.</summary>
     private int NearestReached(Vector3 point, out Vector3 nearest)
     {
-        var plan = Plan(point);
+        Vector2 plan = Plan(point);
         int best = -1;
         float bestSquared = float.MaxValue;
         nearest = point;

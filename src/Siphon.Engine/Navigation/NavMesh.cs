@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Siphon.Engine.Navigation;
 
@@ -224,7 +223,7 @@ public sealed partial class NavMesh
     /// </summary>
     public bool IsOnMesh(Vector3 point, float maxHeightDifference = 0.5f)
     {
-        var plan = new Vector2(point.X, point.Z);
+        Vector2 plan = Plan(point);
         for (int p = 0; p < _heights.Length; p++)
         {
             if (MathF.Abs(point.Y - _heights[p]) <= maxHeightDifference
@@ -250,7 +249,7 @@ public sealed partial class NavMesh
             return -1;
         }
 
-        var plan = new Vector2(point.X, point.Z);
+        Vector2 plan = Plan(point);
         int best = -1;
         float bestSquared = maxDistance * maxDistance;
         for (int p = 0; p < _heights.Length; p++)

@@ -105,19 +105,15 @@ public sealed class NavPath
     }
 
     /// <summary>
-    /// Appends the end of a section (a link start or the path end). The funnel may already have placed
-    /// a turn there; that turn then takes the kind instead of being repeated. The start stays a corner of its own.
+    /// Appends the end of the path, unless the last turn already lies there; the start always stays
+    /// a corner of its own, so a path has at least two corners.
     /// </summary>
-    internal void AddSectionEnd(Vector3 point, NavCornerKind kind, int link)
+    internal void AddEnd(Vector3 point)
     {
-        if (_count >= 2 && _kinds[_count - 1] == NavCornerKind.Regular && _corners[_count - 1] == point)
+        if (_count < 2 || _kinds[_count - 1] != NavCornerKind.Regular || _corners[_count - 1] != point)
         {
-            _kinds[_count - 1] = kind;
-            _links[_count - 1] = link;
-            return;
+            Add(point, NavCornerKind.Regular, -1);
         }
-
-        Add(point, kind, link);
     }
 
     /// <summary>Sets the outcome and measures the path.</summary>

@@ -30,6 +30,14 @@ public class NavAgentMotionTests
 
         Assert.Equal(path.Length - 10 * Step * 2, agent.RemainingDistance, 3);
         Assert.Equal(2f, agent.Velocity.Length(), 3);
+
+        agent.ResetPath();
+        Vector3 stopped = position;
+        agent.Step(Step, ref position, ref yaw);
+        Assert.False(agent.HasPath);
+        Assert.Equal(0f, agent.RemainingDistance);
+        Assert.Equal(stopped, position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
     [Theory]
