@@ -7,6 +7,7 @@ internal static class Program
     {
         ("frameloop", FrameLoopBench.Run),
         ("navigation", NavigationBench.Run),
+        ("render", RenderBench.Run),
     };
 
     private static int Main(string[] args)
