@@ -1,0 +1,68 @@
+using Siphon.Engine.Desktop;
+using Siphon.Engine.Desktop.Demo;
+using Siphon.Engine.Desktop.Rendering;
+
+namespace Siphon.Engine.Tests.Desktop;
+
+public class RaylibRendererWindowTests
+{
+    [Fact]
+    public void Meshes_upload_once_and_a_mesh_rebuilt_each_frame_is_refreshed_in_place()
+    {
+        using XvfbDisplay display = XvfbDisplay.Ensure();
+        using var window = new DesktopWindow(new WindowOptions { Width = 270, Height = 480, VSync = false, TargetFps = 0 });
+        using var renderer = new RaylibRenderer(window, AppContext.BaseDirectory, shadowMapSize: 512);
+        var scene = new DemoRenderScene();
+
+        for (int frame = 0; frame < 3; frame++)
+        {
+            scene.Update(frame / 60f);
+            window.BeginFrame();
+            renderer.Render(scene.Frame);
+            window.EndFrame();
+        }
+
+        // Ground, box, sphere, capsule, cylinder and the fan; the fan keeps its size, so its two
+        // later rebuilds go into its existing buffers.
+        Assert.Equal((6, 2), renderer.MeshTransfers);
+
+        // Seven opaque items, one outline and the fan; the ground and the fan cast no shadow.
+        Assert.Equal(9, renderer.LastFrame.MeshDraws);
+        Assert.Equal(6, renderer.LastFrame.ShadowDraws);
+    }
+
+    [Fact]
+    public void Drawing_or_capturing_outside_an_open_frame_is_refused()
+    {
+        using XvfbDisplay display = XvfbDisplay.Ensure();
+        using var window = new DesktopWindow(new WindowOptions { Width = 64, Height = 64, VSync = false, TargetFps = 0 });
+        using var renderer = new RaylibRenderer(window, AppContext.BaseDirectory, shadowMapSize: 256);
+        string path = Path.Combine(Path.GetTempPath(), $"siphon-no-frame-{Environment.ProcessId}.png");
+
+        Assert.Throws<InvalidOperationException>(() => renderer.Render(new DemoRenderScene().Frame));
+        Assert.False(renderer.Screenshot(path));
+        Assert.False(File.Exists(path));
+        Assert.Throws<InvalidOperationException>(() => new DesktopWindow());
+    }
+
+    [Theory]
+    [InlineData("540x960", true, 540, 960)]
+    [InlineData("1080X1920", true, 1080, 1920)]
+    [InlineData("16x16384", true, 16, 16384)]
+    [InlineData("15x960", false, 0, 0)]
+    [InlineData("540x16385", false, 0, 0)]
+    [InlineData("540", false, 0, 0)]
+    [InlineData("x960", false, 0, 0)]
+    [InlineData("540x", false, 0, 0)]
+    [InlineData("-540x960", false, 0, 0)]
+    [InlineData("540 x 960", false, 0, 0)]
+    [InlineData("540x960x2", false, 0, 0)]
+    [InlineData("99999999999x960", false, 0, 0)]
+    [InlineData("", false, 0, 0)]
+    [InlineData(null, false, 0, 0)]
+    public void Window_size_argument_is_parsed_strictly(string? text, bool valid, int width, int height)
+    {
+        Assert.Equal(valid, WindowOptions.TryParseSize(text, out int w, out int h));
+        Assert.Equal((width, height), (w, h));
+    }
+}
