@@ -1,8 +1,13 @@
+using Main.Game;
 using Main.Meta.Economic;
 using Main.Meta.Economic.Currencies;
+using Main.Meta.Economic.Prices;
 using Main.Meta.Economic.Products;
 using Main.Player;
+using Main.UI.Economic.PriceVisuals;
+using Siphon.Engine.Mathematics;
 using Siphon.Engine.Assets;
+using Siphon.Engine.Scenes;
 using Tessel.EventManager;
 using Utils.SO.Events.Events;
 using Utils.SO.Events.Listeners;
@@ -43,12 +48,49 @@ public sealed class EconomyContentTests : IDisposable
         }
         """;
 
+    // A level object selling coins for free, and the game scene's earned counter, authored as in the scenes.
+    private const string CoinPickup = """
+        {
+          "name": "CoinPickup",
+          "components": [
+            { "type": "Main.Meta.Economic.Products.PlacedProduct", "fields": {
+                "Product": {
+                  "_reward": { "$type": "Main.Meta.Economic.Rewards.CurrencyReward", "Сurrency": { "asset": "data/currencies/Coins" }, "Count": 5 },
+                  "_price": { "$type": "Main.Meta.Economic.Prices.Free" } },
+                "Events": { "Buy": { "calls": [ { "target": { "ref": "Counter", "component": "Main.Game.InGameEarnedCurrency" }, "method": "ResetEarned" } ] } } } }
+          ],
+          "children": [
+            { "name": "Counter", "components": [
+                { "type": "Main.Game.InGameEarnedCurrency", "fields": { "ObservedCurrency": { "asset": "data/currencies/Coins" } } } ] }
+          ]
+        }
+        """;
+
+    // A buy button's price, as the skins popup authors it.
+    private const string BuyButton = """
+        {
+          "name": "Price",
+          "components": [
+            { "type": "Main.UI.Economic.PriceVisuals.PricePresentor", "fields": { "_prices": [
+                { "ref": "Currency", "component": "Main.UI.Economic.PriceVisuals.CurrencyPriceVisualizer" },
+                { "ref": "Free" } ] } }
+          ],
+          "children": [
+            { "name": "Currency", "components": [ { "type": "Main.UI.Economic.PriceVisuals.CurrencyPriceVisualizer", "fields": {
+                "_canBuyColor": [1, 1, 1, 1], "_cannotBuyColor": "#FF0000", "_textFormat": "{0}" } } ] },
+            { "name": "Free", "components": [ { "type": "Main.UI.Economic.PriceVisuals.FreePriceVisualizer" } ] }
+          ]
+        }
+        """;
+
     private readonly MetaRun _run = new(null,
         ("data/currencies/Coins.asset", """{ "type": "Main.Meta.Economic.Currencies.Currency", "fields": { "StartCount": 150 } }"""),
         ("data/currencies/Gems.asset", """{ "type": "Main.Meta.Economic.Currencies.LimitedCurrency", "fields": { "MaxCount": 2 } }"""),
         ("data/events/Score.asset", """{ "type": "Utils.SO.Events.Events.IntEvent", "fields": { "_value": 9 } }"""),
         ("data/events/Ping.asset", """{ "type": "Utils.SO.Events.Events.VoidEvent" }"""),
-        ("data/Holder.asset", Holder));
+        ("data/Holder.asset", Holder),
+        ("templates/CoinPickup.template", CoinPickup),
+        ("templates/BuyButton.template", BuyButton));
 
     public void Dispose() => _run.Dispose();
 
@@ -97,5 +139,39 @@ public sealed class EconomyContentTests : IDisposable
         {
             token.Invoke();
         }
+    }
+
+    [Fact]
+    public void Placed_products_and_the_earned_counter_bind_from_a_template()
+    {
+        var content = _run.Engine.Content;
+        var coins = content.Load<Currency>("data/currencies/Coins");
+        var copy = Templates.Copy(content.Load<SceneObject>("templates/CoinPickup"));
+        var product = copy.GetComponent<PlacedProduct>()!;
+        var earned = copy.GetComponentInChildren<InGameEarnedCurrency>()!;
+
+        Assert.Same(coins, earned.ObservedCurrency);
+        coins.Count += 3;
+        Assert.Equal(3, earned.GenerateReward().Count);
+
+        product.Buy();
+
+        Assert.Equal(158, coins.Count);
+        Assert.Equal(0, earned.GenerateReward().Count);
+    }
+
+    [Fact]
+    public void A_price_presentor_binds_its_visualizers_from_a_template()
+    {
+        var content = _run.Engine.Content;
+        var copy = Templates.Copy(content.Load<SceneObject>("templates/BuyButton"));
+        var presentor = copy.GetComponent<PricePresentor>()!;
+        var currency = copy.GetComponentInChildren<CurrencyPriceVisualizer>()!;
+        var free = copy.GetComponentInChildren<FreePriceVisualizer>()!;
+
+        presentor.UpdateView(new CurrencyPrice { Currency = content.Load<Currency>("data/currencies/Coins"), Count = 200 });
+
+        Assert.Equal(("200", Color.Red), (currency.Text, currency.TextColor));
+        Assert.Equal((true, false), (currency.IsShown, free.IsShown));
     }
 }

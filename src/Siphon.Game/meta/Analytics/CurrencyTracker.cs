@@ -31,7 +31,7 @@ public class CurrencyTracker : PlacedBehavior
 
     protected override void OnCreated()
     {
-        // Names and handlers are made once, so reporting a change builds nothing.
+        // Keys and handlers are made once here, not at every report.
         _keys = new string[Currencies.Length];
         _handlers = new CurrencyDifferentChange[Currencies.Length];
         for (var i = 0; i < Currencies.Length; i++)
