@@ -26,9 +26,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>In-place buffer refreshes so far.</summary>
     public int Updates { get; private set; }
 
-    /// <summary>GPU meshes currently held.</summary>
-    public int Count => _entries.Count;
-
     /// <summary>The up-to-date GPU copy of <paramref name="mesh"/>, which must have vertices and triangles.</summary>
     public GpuMesh Get(EngineMesh mesh)
     {
