@@ -76,6 +76,28 @@ public class RaylibRendererWindowTests
     }
 
     [Theory]
+    [InlineData(":1999")]
+    [InlineData(null)]
+    public void Without_a_reachable_display_the_window_fails_with_an_error_instead_of_crashing(string? display)
+    {
+        string? previous = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        NativeEnvironment.Set("DISPLAY", display);
+        NativeEnvironment.Set("WAYLAND_DISPLAY", null);
+        try
+        {
+            var error = Assert.Throws<InvalidOperationException>(() => new DesktopWindow());
+            Assert.Contains(display ?? "DISPLAY is not set", error.Message);
+            Assert.Equal(2, RenderDemo.RunDemo(null, 1, 64, 64));
+        }
+        finally
+        {
+            NativeEnvironment.Set("DISPLAY", previous);
+            NativeEnvironment.Set("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    [Theory]
     [InlineData("540x960", true, 540, 960)]
     [InlineData("1080X1920", true, 1080, 1920)]
     [InlineData("16x16384", true, 16, 16384)]
