@@ -51,3 +51,30 @@ public sealed class TimingTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => _engine.Clock.TimeScale = value);
     }
 }
+
+public sealed class InputStateTests : IDisposable
+{
+    private readonly Siphon.Engine.Hosting.HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Presses_are_sampled_at_frame_start_and_went_down_holds_for_exactly_one_frame()
+    {
+        var input = _host.Engine.Input;
+        input.Script.SetPointer(0, new System.Numerics.Vector2(10, 20), held: true);
+        input.Script.SetKey(Siphon.Engine.Input.Key.W, true);
+        Assert.False(input.PointerHeld); // not before the next frame begins
+        _host.Step();
+        Assert.True(input.PointerDown && input.PointerHeld && input.GetKeyDown(Siphon.Engine.Input.Key.W));
+        input.Script.SetPointer(0, new System.Numerics.Vector2(15, 20), held: true);
+        _host.Step();
+        Assert.False(input.PointerDown);
+        Assert.Equal(new System.Numerics.Vector2(5, 0), input.PointerDelta);
+        input.Script.SetPointer(0, new System.Numerics.Vector2(15, 20), held: false);
+        _host.Step();
+        Assert.True(input.PointerUp);
+        Assert.False(input.GetKeyDown(Siphon.Engine.Input.Key.W));
+        Assert.True(input.GetKey(Siphon.Engine.Input.Key.W));
+    }
+}

@@ -21,6 +21,9 @@ public sealed class ContentLibrary
 
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<string> _readInThisCall = new();
+    private readonly List<DataAsset> _loadedHooks = new();
+    private int _loadDepth;
 
     /// <summary>Creates a library over <paramref name="root"/> (null: only what is registered from code).</summary>
     public ContentLibrary(string? root)
@@ -50,7 +53,12 @@ public sealed class ContentLibrary
     /// <summary>Starts loading a resource; the request is done in the next frame's loading phase.</summary>
     public ResourceRequest LoadResourceAsync(string path) => new(this, path);
 
-    /// <summary>Loads the value at a content path (relative to the content root); null when missing.</summary>
+    /// <summary>
+    /// Loads the value at a content path (relative to the content root); null when missing. Files referenced
+    /// by the file are loaded within the same call, and the <see cref="DataAsset.OnLoaded"/> hooks of every
+    /// asset read by the call run at its end, once all their fields are set. When any file of the call is
+    /// faulty, nothing read by the call stays cached and the <see cref="ContentException"/> is passed on.
+    /// </summary>
     public object? TryLoad(string contentPath)
     {
         if (_cache.TryGetValue(contentPath, out var cached))
@@ -60,9 +68,30 @@ public sealed class ContentLibrary
         }
         var file = FindFile(contentPath);
         if (file is null) return null;
-        var loaded = ContentReader.ReadFile(this, file, contentPath);
-        _cache[contentPath] = loaded;
-        return loaded;
+        var outermost = _loadDepth == 0;
+        _loadDepth++;
+        try
+        {
+            var loaded = ContentReader.ReadFile(this, file, contentPath);
+            Publish(contentPath, loaded);
+            if (outermost) RunLoadedHooks();
+            return loaded;
+        }
+        catch when (outermost)
+        {
+            // Files read by a failed call may hold references to half-read ones: drop them all.
+            foreach (var path in _readInThisCall) _cache.Remove(path);
+            throw;
+        }
+        finally
+        {
+            _loadDepth--;
+            if (outermost)
+            {
+                _readInThisCall.Clear();
+                _loadedHooks.Clear();
+            }
+        }
     }
 
     /// <summary>Loads the value at a content path; fails with a message naming the path when it is missing or of another type.</summary>
@@ -70,6 +99,36 @@ public sealed class ContentLibrary
     {
         var loaded = TryLoad(contentPath) ?? throw new ContentException(contentPath, null, null, "no such content file");
         return loaded as T ?? throw new ContentException(contentPath, null, null, $"holds a {loaded.GetType().Name}, not a {typeof(T).Name}");
+    }
+
+    /// <summary>
+    /// Makes a value being read visible under its path before its fields are read, so that references back
+    /// to it (an asset naming itself, two assets naming each other) get the same instance.
+    /// </summary>
+    internal void Publish(string contentPath, object value)
+    {
+        _cache[contentPath] = value;
+        _readInThisCall.Add(contentPath);
+    }
+
+    /// <summary>Queues the load hook of an asset read by the current call.</summary>
+    internal void QueueLoadedHook(DataAsset asset) => _loadedHooks.Add(asset);
+
+    private void RunLoadedHooks()
+    {
+        // A hook may load more content; the hooks queued by those loads run later in this same pass.
+        for (var i = 0; i < _loadedHooks.Count; i++)
+        {
+            var asset = _loadedHooks[i];
+            try
+            {
+                asset.OnLoaded();
+            }
+            catch (Exception e) when (e is not ContentException)
+            {
+                throw new ContentException(asset.AssetPath, null, null, $"{asset.GetType().FullName}.OnLoaded failed: {e.Message}", e);
+            }
+        }
     }
 
     /// <summary>Registers a scene built in code; it takes precedence over a scene file of the same name.</summary>

@@ -1,6 +1,7 @@
 namespace Siphon.Engine.Mathematics;
 
 /// <summary>One key of a <see cref="FloatCurve"/>: a value at a time, with the slopes on either side.</summary>
+[Serializable]
 public struct CurveKey
 {
     /// <summary>Time of the key.</summary>
@@ -37,6 +38,7 @@ public struct CurveKey
 /// the first key and after the last it holds their values. An infinite tangent on either side
 /// of a segment makes it a step that holds the left value. An empty curve is 0 everywhere.
 /// </summary>
+[Serializable]
 public sealed class FloatCurve
 {
     /// <summary>The keys, in increasing order of time (equal times make a jump at that time).</summary>

@@ -1,4 +1,5 @@
 using Siphon.Engine.Content;
+using Siphon.Engine.Input;
 using Siphon.Engine.Logging;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Persistence;
@@ -59,6 +60,7 @@ public sealed class EngineRuntime : IDisposable
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++) _systems[i] = new List<IFrameSystem>();
         World.SetCurrent(this);
+        Input = new InputState(this);
         Scenes = new SceneManager(this);
         RegisterSystem(Timers, FramePhase.Timers);
     }
@@ -68,6 +70,9 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Loaded scenes.</summary>
     public SceneManager Scenes { get; }
+
+    /// <summary>The frame's keyboard, mouse and touch input.</summary>
+    public InputState Input { get; }
 
     /// <summary>Content loaded by path.</summary>
     public ContentLibrary Content { get; }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Siphon.Engine.Content;
+using Siphon.Engine.Input;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Persistence;
 using Siphon.Engine.Scenes;
@@ -24,6 +25,9 @@ public static class World
 
     /// <summary>Loaded scenes.</summary>
     public static SceneManager Scenes => Current.Scenes;
+
+    /// <summary>The frame's input.</summary>
+    public static InputState Input => Current.Input;
 
     /// <summary>Content loaded by path.</summary>
     public static ContentLibrary Content => Current.Content;

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Siphon.Engine.Runtime;
+
+namespace Siphon.Engine.Input;
+
+/// <summary>Keys the game reads. Devices map their own codes onto these.</summary>
+public enum Key
+{
+    None, W, A, S, D, Q, E, R, F, P, Up, Down, Left, Right, Space, Enter, Escape, Backspace, Tab, Backquote,
+    LeftShift, RightShift, LeftControl, RightControl, Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+}
+
+/// <summary>What an input device reports when the frame begins: held keys and the touches or the mouse.</summary>
+public interface IInputDevice
+{
+    /// <summary>Fills <paramref name="frame"/> with the device's current state.</summary>
+    void Sample(InputFrame frame);
+}
+
+/// <summary>One sample of the devices: the pointers held down (mouse button or touches) and the keys held.</summary>
+public sealed class InputFrame
+{
+    /// <summary>Most touches tracked at once.</summary>
+    public const int MaxPointers = 5;
+
+    internal readonly bool[] Keys = new bool[Enum.GetValues<Key>().Length];
+    internal readonly Vector2[] PointerPositions = new Vector2[MaxPointers];
+    internal readonly bool[] PointerHeld = new bool[MaxPointers];
+
+    /// <summary>Position of the mouse when no button is held (for hover), in screen pixels.</summary>
+    public Vector2 HoverPosition { get; set; }
+
+    /// <summary>Sets whether a key is held.</summary>
+    public void SetKey(Key key, bool held) => Keys[(int)key] = held;
+
+    /// <summary>Sets pointer <paramref name="index"/> (0: left mouse button or first touch) in screen pixels, top-left origin.</summary>
+    public void SetPointer(int index, Vector2 position, bool held)
+    {
+        PointerPositions[index] = position;
+        PointerHeld[index] = held;
+        if (index == 0) HoverPosition = position;
+    }
+
+    internal void CopyFrom(InputFrame other)
+    {
+        Array.Copy(other.Keys, Keys, Keys.Length);
+        Array.Copy(other.PointerPositions, PointerPositions, MaxPointers);
+        Array.Copy(other.PointerHeld, PointerHeld, MaxPointers);
+        HoverPosition = other.HoverPosition;
+    }
+}
+
+/// <summary>
+/// The frame's input, sampled once at the start of the frame so that "went down this frame" holds for the
+/// whole frame. A device (the window) or a script (tests, the autopilot) provides the samples; the
+/// script's state persists until it is changed.
+/// </summary>
+public sealed class InputState : IFrameSystem
+{
+    private readonly InputFrame _previous = new();
+    private readonly InputFrame _current = new();
+    private readonly InputFrame _scripted = new();
+
+    /// <summary>Creates the input state and registers it for the input phase of <paramref name="engine"/>.</summary>
+    public InputState(EngineRuntime engine) => engine.RegisterSystem(this, FramePhase.Input);
+
+    /// <summary>The device sampled each frame; null while input is scripted.</summary>
+    public IInputDevice? Device { get; set; }
+
+    /// <summary>Scripted input applied at the next frame start when no device is set.</summary>
+    public InputFrame Script => _scripted;
+
+    /// <summary>Size of the screen in pixels, used by pointer-driven widgets.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key key) => _current.Keys[(int)key];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
+
+    /// <summary>True in the frame the key was released.</summary>
+    public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
+
+    /// <summary>True while the primary pointer (left button or first touch) is held.</summary>
+    public bool PointerHeld => _current.PointerHeld[0];
+
+    /// <summary>True in the frame the primary pointer went down.</summary>
+    public bool PointerDown => _current.PointerHeld[0] && !_previous.PointerHeld[0];
+
+    /// <summary>True in the frame the primary pointer was released.</summary>
+    public bool PointerUp => !_current.PointerHeld[0] && _previous.PointerHeld[0];
+
+    /// <summary>Primary pointer position in screen pixels (top-left origin); the hover position when not held.</summary>
+    public Vector2 PointerPosition => _current.PointerHeld[0] || _previous.PointerHeld[0] ? _current.PointerPositions[0] : _current.HoverPosition;
+
+    /// <summary>Movement of the primary pointer since the previous frame.</summary>
+    public Vector2 PointerDelta => _current.PointerHeld[0] && _previous.PointerHeld[0] ? _current.PointerPositions[0] - _previous.PointerPositions[0] : Vector2.Zero;
+
+    /// <summary>Number of pointers held this frame.</summary>
+    public int PointerCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < InputFrame.MaxPointers; i++) if (_current.PointerHeld[i]) count++;
+            return count;
+        }
+    }
+
+    /// <summary>Whether pointer <paramref name="index"/> is held, and where.</summary>
+    public bool GetPointer(int index, out Vector2 position)
+    {
+        position = _current.PointerPositions[index];
+        return _current.PointerHeld[index];
+    }
+
+    /// <summary>True in the frame pointer <paramref name="index"/> went down.</summary>
+    public bool GetPointerDown(int index) => _current.PointerHeld[index] && !_previous.PointerHeld[index];
+
+    /// <summary>True in the frame pointer <paramref name="index"/> was released.</summary>
+    public bool GetPointerUp(int index) => !_current.PointerHeld[index] && _previous.PointerHeld[index];
+
+    void IFrameSystem.RunPhase(FramePhase phase)
+    {
+        _previous.CopyFrom(_current);
+        if (Device is not null) Device.Sample(_current);
+        else _current.CopyFrom(_scripted);
+    }
+}
