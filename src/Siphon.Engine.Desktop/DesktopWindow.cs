@@ -123,6 +123,12 @@ public sealed unsafe class DesktopWindow : IDisposable
     /// <summary>Drawable height in pixels.</summary>
     public int PixelHeight => Raylib.GetRenderHeight();
 
+    /// <summary>Seconds the last frame took.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>Changes the frame rate cap; 0 or less means uncapped.</summary>
+    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(Math.Max(0, fps));
+
     /// <summary>Starts drawing a frame into the back buffer.</summary>
     public void BeginFrame()
     {
