@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Siphon.Engine.Desktop;
@@ -63,7 +64,7 @@ public sealed record WindowOptions
 /// The game's native window and its GL context. Only one can be open at a time; frames are
 /// bracketed by <see cref="BeginFrame"/> and <see cref="EndFrame"/>.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed unsafe class DesktopWindow : IDisposable
 {
     private static DesktopWindow? _open;
 
@@ -77,6 +78,7 @@ public sealed class DesktopWindow : IDisposable
         }
 
         Options = options ?? new WindowOptions();
+        RequireDisplay();
         ConfigFlags flags = ConfigFlags.HighDpiWindow;
         if (Options.Resizable)
         {
@@ -167,5 +169,44 @@ public sealed class DesktopWindow : IDisposable
 
         Raylib.CloseWindow();
         _open = null;
+    }
+
+    /// <summary>
+    /// On Linux, checks that an X display can be reached before the window library tries: when it
+    /// cannot open one it crashes the process instead of reporting an error.
+    /// </summary>
+    private static void RequireDisplay()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                throw new InvalidOperationException("Cannot open a window: no display (DISPLAY is not set; run in a desktop session or under Xvfb).");
+            }
+
+            return;
+        }
+
+        // The library stays loaded: the window library uses it next.
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
+        {
+            return;
+        }
+
+        var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        IntPtr connection = open(null);
+        if (connection == IntPtr.Zero)
+        {
+            throw new InvalidOperationException($"Cannot open a window: the X display '{display}' cannot be reached.");
+        }
+
+        _ = close(connection);
     }
 }

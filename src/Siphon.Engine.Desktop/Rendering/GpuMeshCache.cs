@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Siphon.Engine.Logging;
 using Siphon.Engine.Rendering;
 using EngineColor = Siphon.Engine.Mathematics.Color;
 using EngineMesh = Siphon.Engine.Rendering.Mesh;
@@ -18,6 +19,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private const int IdleFrames = 600;
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<EngineMesh> _refused = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
     /// <summary>Meshes uploaded whole so far (first uploads and size changes).</summary>
@@ -26,12 +28,34 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>In-place buffer refreshes so far.</summary>
     public int Updates { get; private set; }
 
-    /// <summary>GPU meshes currently held.</summary>
-    public int Count => _entries.Count;
-
-    /// <summary>The up-to-date GPU copy of <paramref name="mesh"/>, which must have vertices and triangles.</summary>
-    public GpuMesh Get(EngineMesh mesh)
+    /// <summary>
+    /// The up-to-date GPU copy of <paramref name="mesh"/>, which must have vertices and triangles.
+    /// False for a mesh too big for 16-bit indices: it is reported once and not drawn, rather than
+    /// failing the whole frame.
+    /// </summary>
+    public bool TryGet(EngineMesh mesh, out GpuMesh gpu)
     {
+        if (mesh.VertexCount > GpuSpace.MaxVertices)
+        {
+            if (_refused.Add(mesh))
+            {
+                Log.Error($"Mesh '{mesh.Name}' has {mesh.VertexCount} vertices; at most {GpuSpace.MaxVertices} can be drawn, so it is skipped.");
+            }
+
+            if (_entries.Remove(mesh, out Entry? stale))
+            {
+                Raylib.UnloadMesh(stale.Gpu);
+            }
+
+            gpu = default;
+            return false;
+        }
+
+        if (_refused.Count > 0)
+        {
+            _refused.Remove(mesh);
+        }
+
         if (!_entries.TryGetValue(mesh, out Entry? entry))
         {
             entry = new Entry { Gpu = Upload(mesh, dynamic: false), Version = mesh.Version };
@@ -53,7 +77,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
 
         entry.LastUsed = _frame;
-        return entry.Gpu;
+        gpu = entry.Gpu;
+        return true;
     }
 
     /// <summary>Ends a frame: every so often, releases meshes that have not been drawn recently.</summary>
@@ -88,12 +113,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private GpuMesh Upload(EngineMesh mesh, bool dynamic)
     {
-        if (mesh.VertexCount > GpuSpace.MaxVertices)
-        {
-            throw new InvalidOperationException(
-                $"Mesh '{mesh.Name}' has {mesh.VertexCount} vertices; at most {GpuSpace.MaxVertices} can be drawn.");
-        }
-
         var gpu = new GpuMesh { VertexCount = mesh.VertexCount, TriangleCount = mesh.IndexCount / 3 };
         gpu.AllocVertices();
         gpu.AllocTexCoords();

@@ -245,7 +245,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 continue;
             }
 
-            GpuMesh gpu = _meshes.Get(item.Mesh);
+            if (!_meshes.TryGet(item.Mesh, out GpuMesh gpu))
+            {
+                continue;
+            }
+
             SetCulling(item.Material.DoubleSided);
             Raylib.DrawMesh(gpu, _depth, Matrix4x4.Transpose(item.World));
             _stats.ShadowDraws++;
@@ -374,8 +378,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
 
+        if (!_meshes.TryGet(item.Mesh, out GpuMesh gpu))
+        {
+            return;
+        }
+
         EngineMaterial material = item.Material;
-        GpuMesh gpu = _meshes.Get(item.Mesh);
         Matrix4x4 world = Matrix4x4.Transpose(item.World);
 
         _lit.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material.TexturePath, _textures.White);

@@ -121,7 +121,10 @@ internal static class ShaderSources
                 float visibility = 1.0;
                 if (shadowStrength > 0.0 && receiveShadows > 0.5)
                 {
-                    visibility = 1.0 - shadowStrength * (1.0 - lightVisibility(n, facing));
+                    // A surface turned away from the light is in its own shadow; blending towards
+                    // that near the terminator hides the map's noise at grazing angles.
+                    float lit = lightVisibility(n, facing) * smoothstep(-0.1, 0.2, facing);
+                    visibility = 1.0 - shadowStrength * (1.0 - lit);
                 }
 
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);

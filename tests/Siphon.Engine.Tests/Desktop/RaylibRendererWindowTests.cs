@@ -1,6 +1,9 @@
+using System.Numerics;
 using Siphon.Engine.Desktop;
 using Siphon.Engine.Desktop.Demo;
 using Siphon.Engine.Desktop.Rendering;
+using Siphon.Engine.Logging;
+using Siphon.Engine.Rendering;
 
 namespace Siphon.Engine.Tests.Desktop;
 
@@ -32,6 +35,33 @@ public class RaylibRendererWindowTests
     }
 
     [Fact]
+    public void A_mesh_too_big_for_16_bit_indices_is_reported_once_and_skipped_while_the_rest_draws()
+    {
+        using XvfbDisplay display = XvfbDisplay.Ensure();
+        using var window = new DesktopWindow(new WindowOptions { Width = 64, Height = 64, VSync = false, TargetFps = 0 });
+        using var renderer = new RaylibRenderer(window, AppContext.BaseDirectory, shadowMapSize: 256);
+        var huge = new Mesh("Huge");
+        huge.SetVertices(new Vector3[GpuSpace.MaxVertices + 1]);
+        huge.SetTriangles([0, 1, GpuSpace.MaxVertices]);
+        var scene = new DemoRenderScene();
+        using LogCapture log = Log.Capture();
+
+        for (int frame = 0; frame < 2; frame++)
+        {
+            scene.Update(0f);
+            scene.Frame.List.Add(new MeshDrawItem(huge, new Material(), Matrix4x4.CreateTranslation(0f, 1f, 0f)));
+            window.BeginFrame();
+            renderer.Render(scene.Frame);
+            window.EndFrame();
+        }
+
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.True(log.Contains(LogLevel.Error, "Mesh 'Huge' has 65537 vertices"));
+        Assert.Equal(9, renderer.LastFrame.MeshDraws);
+        Assert.Equal(6, renderer.LastFrame.ShadowDraws);
+    }
+
+    [Fact]
     public void Drawing_or_capturing_outside_an_open_frame_is_refused()
     {
         using XvfbDisplay display = XvfbDisplay.Ensure();
@@ -43,6 +73,28 @@ public class RaylibRendererWindowTests
         Assert.False(renderer.Screenshot(path));
         Assert.False(File.Exists(path));
         Assert.Throws<InvalidOperationException>(() => new DesktopWindow());
+    }
+
+    [Theory]
+    [InlineData(":1999")]
+    [InlineData(null)]
+    public void Without_a_reachable_display_the_window_fails_with_an_error_instead_of_crashing(string? display)
+    {
+        string? previous = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        NativeEnvironment.Set("DISPLAY", display);
+        NativeEnvironment.Set("WAYLAND_DISPLAY", null);
+        try
+        {
+            var error = Assert.Throws<InvalidOperationException>(() => new DesktopWindow());
+            Assert.Contains(display ?? "DISPLAY is not set", error.Message);
+            Assert.Equal(2, RenderDemo.RunDemo(null, 1, 64, 64));
+        }
+        finally
+        {
+            NativeEnvironment.Set("DISPLAY", previous);
+            NativeEnvironment.Set("WAYLAND_DISPLAY", wayland);
+        }
     }
 
     [Theory]

@@ -53,10 +53,7 @@ internal sealed class XvfbDisplay : IDisposable
             Thread.Sleep(20);
         }
 
-        // The window library reads the variable through the C runtime, which the managed
-        // environment does not update.
-        SetNative("DISPLAY", $":{display}");
-        Environment.SetEnvironmentVariable("DISPLAY", $":{display}");
+        NativeEnvironment.Set("DISPLAY", $":{display}");
         return new XvfbDisplay(server);
     }
 
@@ -67,8 +64,7 @@ internal sealed class XvfbDisplay : IDisposable
             return;
         }
 
-        UnsetNative("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", null);
+        NativeEnvironment.Set("DISPLAY", null);
         Stop(_server);
     }
 
@@ -98,24 +94,9 @@ internal sealed class XvfbDisplay : IDisposable
         return null;
     }
 
-    private static void SetNative(string name, string value)
-    {
-        if (Setenv(name, value, 1) != 0)
-        {
-            Assert.Fail($"setenv({name}) failed.");
-        }
-    }
-
-    private static void UnsetNative(string name) => _ = Unsetenv(name);
-
     private const int SigTerm = 15;
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);
 
-    [DllImport("libc", EntryPoint = "setenv")]
-    private static extern int Setenv(string name, string value, int overwrite);
-
-    [DllImport("libc", EntryPoint = "unsetenv")]
-    private static extern int Unsetenv(string name);
 }
