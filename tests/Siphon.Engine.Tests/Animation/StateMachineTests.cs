@@ -184,10 +184,11 @@ public sealed class StateMachineTests
     public void A_transition_with_a_duration_cross_fades_the_channel_values_linearly()
     {
         var a = Clip("a", 1f, true, Hold("Body", PositionX, 0f), Hold("Body", ScaleX, 3f));
-        var b = Clip("b", 1f, true, Hold("Body", PositionX, 10f), Hold("Body/ArmL", PositionY, 2f));
+        var b = Clip("b", 1f, true, Hold("Body", PositionX, 10f), Hold("Body/ArmL", PositionY, 3f));
         using var rig = new AnimationRig(Controller([Parameter("Go", AnimationParameterKind.Trigger)],
             State("A", a, new AnimationTransition { To = "B", Duration = 0.5f, Conditions = [When("Go", ConditionMode.If)] }),
             State("B", b)));
+        rig.ArmL.LocalPosition = new System.Numerics.Vector3(-0.5f, 1f, 0f);
         rig.Step();
         MathAssert.Near(3f, rig.Body.LocalScale.X);
 
@@ -200,14 +201,14 @@ public sealed class StateMachineTests
         rig.Step(2); // halfway
         MathAssert.Near(5f, rig.Body.LocalPosition.X);
         MathAssert.Near(2f, rig.Body.LocalScale.X);     // only A animates it: halfway back to rest (1)
-        MathAssert.Near(1f, rig.ArmL.LocalPosition.Y);  // only B animates it: halfway from rest (0)
+        MathAssert.Near(2f, rig.ArmL.LocalPosition.Y);  // only B animates it: halfway from rest (1)
 
         rig.Step(2);
         Assert.False(rig.Controller.IsInTransition());
         Assert.True(rig.Controller.IsInState("B"));
         MathAssert.Near(10f, rig.Body.LocalPosition.X);
         MathAssert.Near(1f, rig.Body.LocalScale.X);
-        MathAssert.Near(2f, rig.ArmL.LocalPosition.Y);
+        MathAssert.Near(3f, rig.ArmL.LocalPosition.Y);
     }
 
     [Fact]
