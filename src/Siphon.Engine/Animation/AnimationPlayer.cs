@@ -121,7 +121,7 @@ public sealed class AnimationPlayer : AnimationComponent
     {
         if (_current.Clip is null) return;
         if (_current.Ended && _next.Clip is null && _queue.Count == 0) return;
-        if (!_pose.IsBound) _pose.Bind(Owner, Table());
+        if (!_pose.IsBound && !TryBind()) return;
         var step = deltaTime * Speed;
         var stamp = Stamp;
 
@@ -216,6 +216,24 @@ public sealed class AnimationPlayer : AnimationComponent
             if (clip is not null && clip.Name == name) return clip;
         Log.Warning($"Clip player on '{Name}' has no clip named '{name}'.", this);
         return null;
+    }
+
+    // A faulty clip is reported once per play rather than in every frame.
+    private bool TryBind()
+    {
+        ChannelTable table;
+        try
+        {
+            table = Table();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"Clip player on '{Name}' cannot play: {e.Message}", this);
+            Stop();
+            return false;
+        }
+        _pose.Bind(Owner, table);
+        return true;
     }
 
     // New clips may animate other channels: bind again at the next evaluation.

@@ -1,6 +1,7 @@
 using Siphon.Engine.Animation;
 using Siphon.Engine.Hosting;
 using Siphon.Engine.Logging;
+using Siphon.Engine.Mathematics;
 using Siphon.Engine.Scenes;
 using Siphon.Engine.Tests.Mathematics;
 using static Siphon.Engine.Animation.AnimationChannel;
@@ -79,5 +80,26 @@ public sealed class AnimationPlayerTests : IDisposable
         _host.Step(4);
         Assert.False(player.IsPlaying);
         Assert.Equal(x, player.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_faulty_clip_is_reported_once_and_the_player_stops()
+    {
+        var player = Player(playAutomatically: false);
+        var faulty = Clip("faulty", 1f, false, new ClipCurve
+        {
+            Path = "",
+            Channel = PositionX,
+            Curve = new FloatCurve(new CurveKey(0.5f, 1f), new CurveKey(0.2f, 0f)),
+        });
+        player.Clips = [_wave, faulty];
+        using var log = Log.Capture();
+
+        player.Play("wave");
+        _host.Step(4);
+
+        Assert.False(player.IsPlaying);
+        Assert.Single(log.Lines);
+        Assert.True(log.Contains(LogLevel.Error, "Clip 'faulty': the keys of curve 0 ('' PositionX) are not in time order"));
     }
 }
