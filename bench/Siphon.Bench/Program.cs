@@ -6,6 +6,8 @@ internal static class Program
     private static readonly (string Name, Action<TextWriter> Run)[] s_benchmarks =
     {
         ("frameloop", FrameLoopBench.Run),
+        ("navigation", NavigationBench.Run),
+        ("render", RenderBench.Run),
     };
 
     private static int Main(string[] args)
