@@ -163,6 +163,14 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             if (version == collider.SeenVersion) continue;
             collider.SeenVersion = version;
             var link = collider.Link!;
+            // A collider moved under another body (or out from under its own) changes hands.
+            var owner = BodyOf(collider);
+            if (owner != (link.Component is null ? null : link))
+            {
+                Detach(collider);
+                Attach(collider, owner ?? CreateHolder(collider));
+                continue;
+            }
             if (link.Component is null) MoveHolder(link, collider);
             else
             {
