@@ -1,4 +1,6 @@
 using Siphon.Engine.Logging;
+using Siphon.Engine.Mathematics;
+using Siphon.Engine.Physics;
 using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
 
@@ -13,7 +15,8 @@ namespace Siphon.Engine.Navigation;
 /// frame after the surface is enabled, or earlier at the first path request of an agent; call
 /// <see cref="Bake"/> again after moving geometry. Objects count when their own active flags and those
 /// of their ancestors up to the source are on, so a bake asked for while a level is still being created
-/// sees all of it. A piece that cannot be baked (a floor scaled to nothing, a link whose end is far from
+/// sees all of it. With <see cref="CarveColliders"/> the level's static colliders carve too, so walls
+/// need no obstacle components of their own. A piece that cannot be baked (a floor scaled to nothing, a link whose end is far from
 /// every floor) is logged as an error and left out; the rest of the mesh is baked.
 /// </remarks>
 public sealed class NavSurface : Component
@@ -29,6 +32,15 @@ public sealed class NavSurface : Component
 
     /// <summary>The object whose subtree is baked; none means this surface's own object.</summary>
     public SceneObject? Source;
+
+    /// <summary>
+    /// Whether solid static colliders (no enabled rigid body on their object or above it) on the layers of
+    /// <see cref="ColliderMask"/> carve the mesh as well, like <see cref="NavObstacle"/> components.
+    /// </summary>
+    public bool CarveColliders;
+
+    /// <summary>Layers whose static colliders carve while <see cref="CarveColliders"/> is on (default all).</summary>
+    public int ColliderMask = -1;
 
     private readonly List<NavOffMeshLink> _foundLinks = new();
     private readonly List<NavOffMeshLink> _links = new();
@@ -104,6 +116,11 @@ public sealed class NavSurface : Component
                         break;
                     case NavOffMeshLink link:
                         _foundLinks.Add(link);
+                        break;
+                    case Collider collider when CarveColliders && !collider.IsTrigger
+                                                && LayerMasks.Contains(ColliderMask, obj.Layer)
+                                                && ColliderCarving.IsStatic(collider):
+                        ColliderCarving.AddTo(collider, builder);
                         break;
                 }
             }

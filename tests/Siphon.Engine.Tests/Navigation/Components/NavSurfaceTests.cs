@@ -2,6 +2,7 @@ using System.Numerics;
 using Siphon.Engine.Logging;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Navigation;
+using Siphon.Engine.Physics;
 using Siphon.Engine.Scenes;
 
 namespace Siphon.Engine.Tests.Navigation.Components;
@@ -156,5 +157,64 @@ public sealed class NavSurfaceTests : NavScene
 
         Assert.True(mesh.IsOnMesh(new Vector3(3, 0, 3)));
         Assert.False(mesh.IsOnMesh(Vector3.Zero));
+    }
+
+    public static TheoryData<string, bool> Colliders => new()
+    {
+        { "static box", true },
+        { "surface not carving colliders", false },
+        { "layer outside the mask", false },
+        { "trigger", false },
+        { "disabled collider", false },
+        { "under a rigid body", false },
+        { "sphere", true },
+        { "upright capsule", true },
+        { "capsule lying along x", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Colliders))]
+    public void Solid_static_colliders_on_the_masked_layers_carve_when_the_surface_asks_for_it(string setup, bool carves)
+    {
+        const int wallLayer = 11;
+        var surface = Surface();
+        surface.CarveColliders = setup != "surface not carving colliders";
+        surface.ColliderMask = 1 << wallLayer;
+        var holder = SceneObject.Create("Holder", Vector3.Zero, Quaternion.Identity, surface.Transform);
+        var block = SceneObject.Create("Block", new Vector3(0, 1, 0), Quaternion.Identity, holder.Transform);
+        block.Layer = setup == "layer outside the mask" ? 0 : wallLayer;
+        Vector3 probe;
+        switch (setup)
+        {
+            case "sphere":
+                block.AddComponent<SphereCollider>().Radius = 0.6f;
+                probe = new Vector3(0.9f, 0, 0);
+                break;
+            case "upright capsule":
+                block.AddComponent<CapsuleCollider>();
+                probe = new Vector3(0, 0, 0.8f);
+                break;
+            case "capsule lying along x":
+                var capsule = block.AddComponent<CapsuleCollider>();
+                capsule.Direction = CapsuleDirection.X;
+                capsule.Height = 4;
+                probe = new Vector3(1.8f, 0, 0);
+                break;
+            default:
+                // A 3 × 0.5 wall turned to run along z.
+                block.Transform.LocalScale = new Vector3(3, 2, 0.5f);
+                block.Transform.Rotation = Rotations.FromEuler(0, 90, 0);
+                var box = block.AddComponent<BoxCollider>();
+                box.IsTrigger = setup == "trigger";
+                box.Enabled = setup != "disabled collider";
+                if (setup == "under a rigid body") holder.AddComponent<RigidBody>().IsKinematic = true;
+                probe = new Vector3(0, 0, 1.6f);
+                break;
+        }
+
+        var mesh = surface.Bake();
+
+        Assert.Equal(carves, !mesh.IsOnMesh(probe));
+        Assert.True(mesh.IsOnMesh(new Vector3(3, 0, 3)));
     }
 }
