@@ -1,0 +1,21 @@
+using Configuration;
+using Siphon.Engine.Serialization;
+
+namespace Main.Console;
+
+/// <summary>Whether the developer console is created.</summary>
+public sealed class ConsoleConfig : ObjectConfig<ConsoleConfig>
+{
+    // Development builds are the Debug configuration; the engine has no editor, so every run counts as on a device.
+#if DEBUG
+    private const bool DevelopmentBuild = true;
+#else
+    private const bool DevelopmentBuild = false;
+#endif
+
+    [Serialized] private bool _enableDebugConsole = false;
+    [Serialized] private bool _isAutoEnableIfDebugBuild = true;
+
+    /// <summary>True when the console is forced on, or when it turns on by itself in a development build.</summary>
+    public bool EnableDebugConsole => (_isAutoEnableIfDebugBuild && DevelopmentBuild) || _enableDebugConsole;
+}
