@@ -82,6 +82,10 @@ def pill(x, y):
     return 1.0, inside(rounded_box_distance(x, y, 33, 32, 33, 32, 32))
 
 
+def bar(x, y):
+    return 1.0, inside(rounded_box_distance(x, y, 128, 24, 128, 24, 24))
+
+
 def circle(x, y):
     return 1.0, inside(math.hypot(x - 64, y - 64) - 63)
 
@@ -181,6 +185,7 @@ def main():
     render("panel.png", 128, 128, panel)
     render("button.png", 128, 128, button)
     render("pill.png", 66, 64, pill)
+    render("bar.png", 256, 48, bar)
     render("circle.png", 128, 128, circle)
     render("ring.png", 128, 128, ring)
     render("coin.png", 96, 96, coin)
