@@ -7,7 +7,7 @@ namespace Siphon.Engine.Tests.UI;
 /// <summary>The sprite assets and pictures committed under content/ui and the fonts under content/fonts.</summary>
 public sealed class ShippedSpriteTests
 {
-    private static string ContentRoot()
+    internal static string ContentRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Siphon.slnx"))) return Path.Combine(dir.FullName, "content");
