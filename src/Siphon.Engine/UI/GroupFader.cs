@@ -16,9 +16,6 @@ public sealed class GroupFader : UiComponent
     /// <summary>Whether the graphics below take pointer hits.</summary>
     public bool BlocksRaycasts = true;
 
-    /// <summary>When set, the faders above do not affect this subtree.</summary>
-    public bool IgnoreParentGroups;
-
     [Serialized] private float _alpha = 1f;
 
     /// <summary>Opacity, 0 to 1, multiplied into everything drawn below.</summary>

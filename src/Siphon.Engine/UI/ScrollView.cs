@@ -71,13 +71,6 @@ public sealed class ScrollView : UiComponent, IDragReceiver
         _explicitPages = true;
     }
 
-    /// <summary>Goes back to using the active children of the content as pages.</summary>
-    public void UseContentChildrenAsPages()
-    {
-        _pages.Clear();
-        _explicitPages = false;
-    }
-
     /// <summary>Moves to <paramref name="page"/>: easing there, or at once (shown so in the next drawing).</summary>
     public void GoToPage(int page, bool animate = true)
     {

@@ -1,5 +1,5 @@
-using Siphon.Engine.Scenes;
 using Siphon.Engine.Mathematics;
+using Siphon.Engine.Scenes;
 using Siphon.Engine.Serialization;
 
 namespace Siphon.Engine.UI;
@@ -68,7 +68,7 @@ public abstract class Selectable : UiComponent, IPointerEnterReceiver, IPointerE
     public bool IsPressed { get; private set; }
 
     /// <summary>True when the control reacts: its flag is set and no group fader above turns interaction off.</summary>
-    public bool IsInteractable => _interactable && UiRect.InteractableInTree && IsActiveAndEnabled;
+    public bool IsInteractable => _interactable && UiRect.IsInteractableInTree && IsActiveAndEnabled;
 
     /// <summary>The state as shown.</summary>
     public SelectableState CurrentState =>

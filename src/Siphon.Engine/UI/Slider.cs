@@ -1,7 +1,7 @@
-using Siphon.Engine.Scenes;
 using System.Numerics;
 using Siphon.Engine.Events;
 using Siphon.Engine.Mathematics;
+using Siphon.Engine.Scenes;
 using Siphon.Engine.Serialization;
 
 namespace Siphon.Engine.UI;
@@ -52,7 +52,13 @@ public sealed class Slider : Selectable, IDragReceiver
     public float Value
     {
         get => Limit(_value);
-        set => Set(value, notify: true);
+        set
+        {
+            var limited = Limit(value);
+            if (limited == _value) return;
+            _value = limited;
+            onValueChanged.Invoke(limited);
+        }
     }
 
     /// <summary>The value as a fraction from the minimum (0) to the maximum (1).</summary>
@@ -61,9 +67,6 @@ public sealed class Slider : Selectable, IDragReceiver
         get => MaxValue == MinValue ? 0f : Numbers.InverseLerp(MinValue, MaxValue, Value);
         set => Value = Numbers.Lerp(MinValue, MaxValue, value);
     }
-
-    /// <summary>Sets the value without raising <see cref="onValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
     /// <inheritdoc />
     public override void OnPointerDown(PointerEvent e)
@@ -128,13 +131,5 @@ public sealed class Slider : Selectable, IDragReceiver
         var high = MathF.Max(MinValue, MaxValue);
         value = float.IsNaN(value) ? low : Numbers.Clamp(value, low, high);
         return WholeNumbers ? MathF.Round(value) : value;
-    }
-
-    private void Set(float value, bool notify)
-    {
-        var limited = Limit(value);
-        if (limited == _value) return;
-        _value = limited;
-        if (notify) onValueChanged.Invoke(limited);
     }
 }

@@ -1,5 +1,5 @@
-using Siphon.Engine.Scenes;
 using Siphon.Engine.Events;
+using Siphon.Engine.Scenes;
 using Siphon.Engine.Serialization;
 
 namespace Siphon.Engine.UI;
@@ -91,20 +91,6 @@ public sealed class ToggleGroup : UiComponent
     public bool AllowSwitchOff;
 
     private readonly List<Toggle> _toggles = new();
-
-    /// <summary>Number of live toggles of the group.</summary>
-    public int Count => _toggles.Count;
-
-    /// <summary>The first toggle of the group that is on, or null.</summary>
-    public Toggle? ActiveToggle
-    {
-        get
-        {
-            for (var i = 0; i < _toggles.Count; i++)
-                if (_toggles[i].isOn) return _toggles[i];
-            return null;
-        }
-    }
 
     internal void Join(Toggle toggle)
     {

@@ -47,9 +47,7 @@ public sealed class UiRect : Component
     internal Vector2 PixelOffset;
     internal Vector2 PixelScale = Vector2.One;
     internal Vector2 ParentPixelScale = Vector2.One;
-    // Tree state of the last layout: faders' product, clipping (own, and what it imposes below), hits.
-    internal float Alpha = 1f;
-    internal bool InteractableInTree = true;
+    // Tree state of the last layout: clipping (own, and what it imposes below), hit blocking and taking.
     internal bool BlocksInTree = true;
     internal bool TakesHits;
     internal Rect Clip;
@@ -61,7 +59,6 @@ public sealed class UiRect : Component
     internal int NodeIndex;
     internal int SubtreeEnd;
     internal UiRect? ParentNode;
-    internal Canvas? LaidOutCanvas;
 
     /// <summary>True once the box has been laid out under a canvas.</summary>
     public bool IsLaidOut => LayoutPass >= 0;
@@ -70,7 +67,7 @@ public sealed class UiRect : Component
     public Vector2 Size => LocalRect.Size;
 
     /// <summary>The canvas the box was last laid out under, or null.</summary>
-    public Canvas? Canvas => LaidOutCanvas;
+    public Canvas? Canvas { get; internal set; }
 
     /// <summary>The box in screen pixels (top-left origin), from the last layout.</summary>
     public Rect ScreenRect
@@ -86,15 +83,11 @@ public sealed class UiRect : Component
     /// <summary>Screen pixels per canvas unit of this box, after every scale above it.</summary>
     public float PixelsPerUnit => MathF.Abs(PixelScale.Y);
 
-    /// <summary>The pivot's screen position from the last layout.</summary>
-    public Vector2 ScreenPivot => LocalToScreen(new Vector2(
-        LocalRect.XMin + Pivot.X * LocalRect.Width, LocalRect.YMin + Pivot.Y * LocalRect.Height));
-
     /// <summary>Product of the opacities of the group faders on and above this object (last layout).</summary>
-    public float AlphaInTree => Alpha;
+    public float AlphaInTree { get; internal set; } = 1f;
 
-    /// <summary>False when a group fader above turns interaction off (last layout).</summary>
-    public bool IsInteractableInTree => InteractableInTree;
+    /// <summary>False when a group fader on or above this object turns interaction off (last layout).</summary>
+    public bool IsInteractableInTree { get; internal set; } = true;
 
     /// <summary>Offset of the lower left corner from the lower left anchor.</summary>
     public Vector2 OffsetMin
@@ -125,8 +118,8 @@ public sealed class UiRect : Component
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
-        SizeDelta = new Vector2(-left - right, -bottom - top);
-        AnchoredPosition = new Vector2(left, bottom) + SizeDelta * Pivot;
+        OffsetMin = new Vector2(left, bottom);
+        OffsetMax = new Vector2(-right, -top);
     }
 
     /// <summary>Anchors the box at one point of the parent (fractions) with a fixed size and offset.</summary>

@@ -133,27 +133,21 @@ public sealed partial class UiSystem
             }
         }
 
-        var alpha = parent?.Alpha ?? 1f;
-        var interactable = parent?.InteractableInTree ?? true;
+        var alpha = parent?.AlphaInTree ?? 1f;
+        var interactable = parent?.IsInteractableInTree ?? true;
         var blocks = parent?.BlocksInTree ?? true;
         if (fader is not null)
         {
-            if (fader.IgnoreParentGroups)
-            {
-                alpha = 1f;
-                interactable = true;
-                blocks = true;
-            }
             alpha *= fader.Alpha;
             interactable &= fader.Interactable;
             blocks &= fader.BlocksRaycasts;
         }
-        rect.Alpha = alpha;
-        rect.InteractableInTree = interactable;
+        rect.AlphaInTree = alpha;
+        rect.IsInteractableInTree = interactable;
         rect.BlocksInTree = blocks;
         rect.TakesHits = takesHits;
         rect.ParentNode = parent;
-        rect.LaidOutCanvas = canvas;
+        rect.Canvas = canvas;
         rect.LayoutPass = _pass;
         rect.NodeIndex = _nodes.Count;
         _nodes.Add(rect);

@@ -26,15 +26,11 @@ public sealed partial class UiSystem
     /// </summary>
     public bool IsPointerCaptured { get; private set; }
 
-    /// <summary>The top-most box under the pointer that takes hits, as routed at the start of this frame.</summary>
-    public UiRect? PointerTarget { get; private set; }
-
     private void RoutePointer()
     {
         var input = _engine.Input;
         var position = input.PointerPosition;
         var hit = HitTest(position);
-        PointerTarget = hit;
         PointerOverUi = hit is not null;
         if (!input.PointerHeld && !input.PointerUp) IsPointerCaptured = false;
         var e = new PointerEvent(position, _pressActive ? _pressPosition : position, input.PointerDelta, hit);
@@ -100,7 +96,7 @@ public sealed partial class UiSystem
         next.Clear();
         if (hit is not null)
         {
-            var stop = hit.LaidOutCanvas?.Owner;
+            var stop = hit.Canvas?.Owner;
             for (var node = hit.Transform; node is not null; node = node.Parent)
             {
                 next.Add(node.Owner);
@@ -120,7 +116,7 @@ public sealed partial class UiSystem
     private static SceneObject? FindReceiver(UiRect? hit, PointerKind kind)
     {
         if (hit is null) return null;
-        var stop = hit.LaidOutCanvas?.Owner;
+        var stop = hit.Canvas?.Owner;
         for (var node = hit.Transform; node is not null; node = node.Parent)
         {
             var owner = node.Owner;

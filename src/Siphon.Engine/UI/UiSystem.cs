@@ -127,14 +127,14 @@ public sealed partial class UiSystem : IFrameSystem
         for (var i = 0; i < _nodes.Count; i++)
         {
             var node = _nodes[i];
-            if (node.Alpha <= 0f || node.IsDestroyed) continue;
+            if (node.AlphaInTree <= 0f || node.IsDestroyed) continue;
             list.SetClip(node.HasClip, node.Clip);
             var owner = node.Owner;
             for (var c = 0; c < owner.ComponentCount; c++)
             {
                 if (owner.GetComponentAt(c) is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
                 var color = graphic.Color * graphic.Tint;
-                color.A *= node.Alpha;
+                color.A *= node.AlphaInTree;
                 try
                 {
                     graphic.Emit(list, node, color, this);

@@ -90,6 +90,18 @@ public sealed class UiScrollTests
     }
 
     [Fact]
+    public void Named_pages_replace_the_content_children()
+    {
+        using var pager = new Pager();
+        pager.Scroll.SetPages(new[] { pager.Pages[0].Owner, pager.Pages[2].Owner });
+        pager.Scroll.GoToPage(1, animate: false);
+        pager.Scene.Step();
+        Assert.Equal(2, pager.Scroll.PageCount);
+        Assert.Equal(1, pager.Scroll.CurrentPage);
+        Assert.Equal(540f, pager.PageCentre(2), 2);
+    }
+
+    [Fact]
     public void Page_dots_follow_the_pages_jump_at_once_and_a_dot_tap_turns_the_page()
     {
         using var pager = new Pager();
