@@ -4,6 +4,7 @@ using Siphon.Engine.Input;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Rendering;
 using Siphon.Engine.Scenes;
+using Siphon.Engine.UI;
 using Siphon.Game.Tests.Flow;
 
 namespace Siphon.Game.Tests.Input;
@@ -136,9 +137,13 @@ public sealed class ProviderTests : IDisposable
         Assert.False(swipe.IsPointerDown);
     }
 
+    // The game scene's set-up: the provider on a full-screen stick of a screen canvas.
     private JoystickInputProvider PlaceJoystick(Vector2? directions = null, SceneObject? reference = null)
     {
+        var widget = UiBuilder.Add<OnScreenJoystick>(UiBuilder.Canvas("UI").UiRect, "JoystickWidget");
+        widget.UiRect.Stretch();
         var joystick = new JoystickInputProvider();
+        FlowRun.With(joystick, "_joystick", widget);
         if (directions is { } d) FlowRun.With(joystick, "_directions", d);
         if (reference is not null)
         {
@@ -204,19 +209,25 @@ public sealed class ProviderTests : IDisposable
     }
 
     [Fact]
-    public void A_press_is_tracked_until_the_release()
+    public void A_drag_of_the_stick_steers_until_the_release()
     {
         _run = new InputRun();
         var joystick = PlaceJoystick();
-        _run.Press(100, 800);
+        _run.Press(270, 700);
         _run.Step();
         Assert.True(joystick.IsPointerDown);
-        _run.Key(Key.S, true);
+        Assert.Equal(Vector2.Zero, joystick.Value);
+
+        _run.Press(270, 400);
         _run.Step();
-        Assert.Equal(new Vector2(0f, -1f), joystick.Value);
+        Assert.Equal(new Vector2(0f, 1f), joystick.Value);
+        _run.Press(570, 700);
+        _run.Step();
+        Assert.Equal(new Vector2(1f, 0f), joystick.Value);
 
         _run.Release();
         _run.Step();
         Assert.False(joystick.IsPointerDown);
+        Assert.Equal(Vector2.Zero, joystick.Value);
     }
 }
