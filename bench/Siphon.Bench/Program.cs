@@ -8,6 +8,8 @@ internal static class Program
         ("frameloop", FrameLoopBench.Run),
         ("navigation", NavigationBench.Run),
         ("render", RenderBench.Run),
+        ("animation", AnimationBench.Run),
+        ("tweens", TweenBench.Run),
     };
 
     private static int Main(string[] args)

@@ -1,3 +1,5 @@
+using Siphon.Engine.Audio;
+using Siphon.Engine.Desktop.Audio;
 using Siphon.Engine.Desktop.Rendering;
 using Siphon.Engine.Logging;
 using Siphon.Engine.Rendering;
@@ -53,6 +55,10 @@ public static class DesktopHost
             var collector = RenderCollector.For(engine);
             collector.Backend = renderer;
             engine.Input.Device = new RaylibInputDevice(engine.Input);
+            var audio = RaylibAudioDevice.TryCreate();
+            var audioSystem = AudioSystem.For(engine);
+            var silent = audioSystem.Device;
+            audioSystem.Device = audio;
             var screenshotOk = options.ScreenshotPath is null;
             var targetFps = engine.Clock.TargetFrameRate;
             try
@@ -77,6 +83,8 @@ public static class DesktopHost
             {
                 collector.Backend = new NullRenderBackend();
                 engine.Input.Device = null;
+                audioSystem.Device = silent;
+                (audio as IDisposable)?.Dispose();
             }
             return screenshotOk ? 0 : 1;
         }

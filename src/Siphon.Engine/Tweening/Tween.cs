@@ -286,8 +286,9 @@ internal sealed class Tween
         else
         {
             finished = false;
+            // An endless duration (a speed of zero) stays in loop 0; 0 × ∞ would make the fraction NaN.
             index = (long)(time / _duration);
-            fraction = (float)((time - index * (double)_duration) / _duration);
+            fraction = (float)((index == 0 ? time : time - index * (double)_duration) / _duration);
         }
         if (_loopType == LoopType.Yoyo && (index & 1) == 1) fraction = 1f - fraction;
         if (index != _loopIndex)
@@ -332,7 +333,7 @@ internal sealed class Tween
         {
             finished = false;
             index = (long)(time / length);
-            local = time - index * length;
+            local = index == 0 ? time : time - index * length;
         }
 
         if (index != _loopIndex)

@@ -67,14 +67,15 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LoopType.Restart, 0.5f, 2f, 2)]
-    [InlineData(LoopType.Yoyo, 1.5f, 0f, 1)]
+    // Nested completions and callbacks come on forward passes only: twice each when restarting, once in yoyo.
+    [InlineData(LoopType.Restart, 0.5f, 2f, 4)]
+    [InlineData(LoopType.Yoyo, 1.5f, 0f, 2)]
     public void A_looping_sequence_restarts_from_its_beginning_or_plays_back(LoopType type, float xAtOneAndAQuarter, float xAtEnd, int callbacks)
     {
         var calls = 0;
         var sequence = Tweens.Sequence()
             .Append(MoveX(1f, 0.5f))
-            .Append(MoveX(2f, 0.5f))
+            .Append(MoveX(2f, 0.5f).OnComplete(() => calls++))
             .AppendCallback(() => calls++)
             .SetLoops(2, type);
 

@@ -381,16 +381,29 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Negative_and_NaN_durations_end_at_the_first_update()
+    public void Durations_below_zero_or_NaN_end_at_the_first_update_and_an_endless_one_never_moves()
     {
         var negative = NewHolder();
         var nan = NewHolder();
         TweenAmount(negative, 2f, -1f);
         TweenAmount(nan, 2f, float.NaN).SetDelay(float.NaN);
+        // A leg of distance / speed at speed zero, alone and inside a sequence.
+        var curve = FloatCurve.Linear(0f, 0f, 1f, 1f);
+        var endless = NewHolder(1f);
+        var nested = NewHolder(1f);
+        var cue = false;
+        TweenAmount(endless, 2f, float.PositiveInfinity).SetEase(curve);
+        var stalled = Tweens.Sequence()
+            .Append(TweenAmount(nested, 2f, float.PositiveInfinity).SetEase(curve))
+            .InsertCallback(0.1f, () => cue = true);
 
-        _engine.Step(1, Frame);
+        _engine.Step(10, Frame);
         Assert.Equal(2f, negative.Amount);
         Assert.Equal(2f, nan.Amount);
+        Assert.Equal(1f, endless.Amount);
+        Assert.Equal(1f, nested.Amount);
+        Assert.True(cue);
+        Assert.True(stalled.IsActive);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siphon.Engine.Animation;
 using Siphon.Engine.Mathematics;
 
 namespace Siphon.Engine.Rendering;
@@ -42,7 +43,7 @@ public sealed class LineRenderer : Renderer
 }
 
 /// <summary>A camera-facing sprite at its object's position (bars above heads, icons, glows).</summary>
-public sealed class BillboardRenderer : Renderer, IAnimatableColor
+public sealed class BillboardRenderer : Renderer, IAnimatableChannels
 {
     /// <summary>Size in world units.</summary>
     public Vector2 Size = Vector2.One;
@@ -56,9 +57,9 @@ public sealed class BillboardRenderer : Renderer, IAnimatableColor
     /// <summary>How the sprite blends.</summary>
     public RenderMode Mode = RenderMode.Transparent;
 
-    void IAnimatableColor.SetColor(Color color) => Color = color;
+    void IAnimatableChannels.SetChannel(string name, float value) => ColorChannels.TrySet(ref Color, name, value);
 
-    Color IAnimatableColor.GetColor() => Color;
+    float IAnimatableChannels.GetChannel(string name) => ColorChannels.Get(Color, name);
 
     internal override void Collect(RenderFrame frame) =>
         frame.List.Add(new BillboardItem(Transform.Position, Size, Color, Texture) { Mode = Mode });

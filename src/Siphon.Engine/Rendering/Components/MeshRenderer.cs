@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siphon.Engine.Animation;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Serialization;
 
@@ -27,7 +28,7 @@ public enum PrimitiveShape
 /// Draws a mesh with a material at its object's placement. The shared material comes from content; reading
 /// <see cref="Material"/> gives this renderer its own copy, so tinting one object never tints the others.
 /// </summary>
-public sealed class MeshRenderer : Renderer, IAnimatableColor
+public sealed class MeshRenderer : Renderer, IAnimatableChannels
 {
     private static readonly Dictionary<PrimitiveShape, Mesh> s_primitives = new();
     private static readonly object s_primitiveLock = new();
@@ -89,9 +90,13 @@ public sealed class MeshRenderer : Renderer, IAnimatableColor
     /// <summary>Shows or hides the outline highlight.</summary>
     public void SetOutline(bool on, float width = 0.04f) => OutlineWidth = on ? width : 0f;
 
-    void IAnimatableColor.SetColor(Color color) => Material.Color = color;
+    void IAnimatableChannels.SetChannel(string name, float value)
+    {
+        var color = SharedMaterial.Color;
+        if (ColorChannels.TrySet(ref color, name, value)) Material.Color = color;
+    }
 
-    Color IAnimatableColor.GetColor() => SharedMaterial.Color;
+    float IAnimatableChannels.GetChannel(string name) => ColorChannels.Get(SharedMaterial.Color, name);
 
     internal override Bounds WorldBounds
     {
@@ -141,12 +146,28 @@ public sealed class MeshRenderer : Renderer, IAnimatableColor
     }
 }
 
-/// <summary>A component whose colour animation and tweens can drive.</summary>
-public interface IAnimatableColor
+/// <summary>Reads and writes the colour channels that animation clips address by name.</summary>
+internal static class ColorChannels
 {
-    /// <summary>Sets the colour.</summary>
-    void SetColor(Color color);
+    public static bool TrySet(ref Color color, string name, float value)
+    {
+        switch (name)
+        {
+            case AnimatedChannelNames.ColorR: color.R = value; return true;
+            case AnimatedChannelNames.ColorG: color.G = value; return true;
+            case AnimatedChannelNames.ColorB: color.B = value; return true;
+            case AnimatedChannelNames.ColorA:
+            case AnimatedChannelNames.Opacity: color.A = value; return true;
+            default: return false;
+        }
+    }
 
-    /// <summary>The current colour.</summary>
-    Color GetColor();
+    public static float Get(Color color, string name) => name switch
+    {
+        AnimatedChannelNames.ColorR => color.R,
+        AnimatedChannelNames.ColorG => color.G,
+        AnimatedChannelNames.ColorB => color.B,
+        AnimatedChannelNames.ColorA or AnimatedChannelNames.Opacity => color.A,
+        _ => 0f,
+    };
 }
