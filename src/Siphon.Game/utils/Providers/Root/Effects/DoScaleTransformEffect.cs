@@ -16,7 +16,11 @@ namespace Core.Providers.Root.Effects;
 public sealed class DoScaleTransformEffect : TransformSwitchEffect
 {
     [Serialized] private Vector3 _delta = Vector3.One;
+    // The scale is set to the initial value before the tween, so measuring from the current scale or from
+    // the initial value is the same; the flag stays so both effects are authored alike.
+#pragma warning disable CS0414
     [Serialized] private bool _useLocal = true;
+#pragma warning restore CS0414
     [Serialized] private ExtendedTweenParameters _tweenParameters = new();
 
     /// <inheritdoc />
@@ -25,7 +29,6 @@ public sealed class DoScaleTransformEffect : TransformSwitchEffect
         Tweens.Kill(target);
         var node = target.Transform;
         node.LocalScale = InitialValue;
-        var from = _useLocal ? node.LocalScale : InitialValue;
-        Configure(Tweens.LocalScale(node, from + _delta, _tweenParameters.Duration), _tweenParameters, onComplete);
+        Configure(Tweens.LocalScale(node, InitialValue + _delta, _tweenParameters.Duration), _tweenParameters, onComplete);
     }
 }
