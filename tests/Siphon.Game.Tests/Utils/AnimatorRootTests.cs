@@ -9,7 +9,7 @@ using Toolkit.Providers.Root.DifferentTypes;
 namespace Siphon.Game.Tests.Utils;
 
 /// <summary>
-/// An animator root over a frozen game: a panel whose unscaled controller grows it open and shrinks it
+/// A controller-driven root over a frozen game: a panel whose unscaled controller grows it open and shrinks it
 /// closed in 0.3 s, each clip calling the animation-event bridge at its end.
 /// </summary>
 public sealed class AnimatorRootTests : IDisposable
@@ -19,7 +19,7 @@ public sealed class AnimatorRootTests : IDisposable
     private readonly MetaRun _run = new();
     private readonly SceneObject _window;
     private readonly SceneObject _panel;
-    private readonly AnimationController _animator;
+    private readonly AnimationController _controller;
     private readonly AnimatorRoot _root = new();
     private readonly List<string> _calls = [];
 
@@ -28,9 +28,9 @@ public sealed class AnimatorRootTests : IDisposable
         _run.Engine.Clock.TimeScale = 0f;
         _window = SceneObject.Create("Window");
         _panel = SceneObject.Create("Panel", default, System.Numerics.Quaternion.Identity, _window.Transform);
-        _animator = _panel.AddComponent<AnimationController>();
-        _animator.UpdateMode = AnimationUpdateMode.Unscaled;
-        _animator.Controller = new AnimationControllerAsset
+        _controller = _panel.AddComponent<AnimationController>();
+        _controller.UpdateMode = AnimationUpdateMode.Unscaled;
+        _controller.Controller = new AnimationControllerAsset
         {
             Layers = [new AnimationLayer { States = [new AnimationState { Name = "Hidden" }, State("Open", 0f, 1f), State("Close", 1f, 0f)] }],
         };
@@ -62,7 +62,7 @@ public sealed class AnimatorRootTests : IDisposable
         _root.TryEnable(Note("opened"));
         Assert.True(_panel.ActiveSelf);
         Assert.True(_root.IsActive);
-        Assert.Equal("Open", _animator.CurrentStateName);
+        Assert.Equal("Open", _controller.CurrentStateName);
 
         _run.Engine.Step(3, Frame);
         Assert.Empty(_calls);
@@ -84,7 +84,7 @@ public sealed class AnimatorRootTests : IDisposable
         _run.Engine.Step(20, Frame);
 
         _root.TryDisable(Note("closed"));
-        Assert.Equal("Close", _animator.CurrentStateName);
+        Assert.Equal("Close", _controller.CurrentStateName);
         _run.Engine.Step(3, Frame);
         Assert.True(_root.IsActive);
         Assert.Empty(_calls);
@@ -110,23 +110,23 @@ public sealed class AnimatorRootTests : IDisposable
     [Fact]
     public void The_helpers_play_only_on_an_active_enabled_controller_and_resume_a_state_already_playing()
     {
-        _animator.PlayAnimator("Open", 0, 0f);
-        Assert.Equal("Hidden", _animator.CurrentStateName);
+        _controller.PlayAnimator("Open", 0, 0f);
+        Assert.Equal("Hidden", _controller.CurrentStateName);
 
         _panel.SetActive(true);
-        _animator.PlayAnimator("Open", 0, 0.5f);
+        _controller.PlayAnimator("Open", 0, 0.5f);
         _run.Engine.Step(1, Frame);
-        Assert.Equal(0.5f, _animator.GetNormalizedTime(), 5);
+        Assert.Equal(0.5f, _controller.GetNormalizedTime(), 5);
 
-        _animator.PlayOrResumeAnimator("Open");
+        _controller.PlayOrResumeAnimator("Open");
         _run.Engine.Step(1, Frame);
-        Assert.True(_animator.GetNormalizedTime() > 0.5f);
+        Assert.True(_controller.GetNormalizedTime() > 0.5f);
 
-        _animator.Enabled = false;
-        _animator.PlayOrResumeAnimator("Close");
-        Assert.Equal("Open", _animator.CurrentStateName);
-        _animator.Enabled = true;
-        _animator.PlayOrResumeAnimator("Close");
-        Assert.Equal("Close", _animator.CurrentStateName);
+        _controller.Enabled = false;
+        _controller.PlayOrResumeAnimator("Close");
+        Assert.Equal("Open", _controller.CurrentStateName);
+        _controller.Enabled = true;
+        _controller.PlayOrResumeAnimator("Close");
+        Assert.Equal("Close", _controller.CurrentStateName);
     }
 }

@@ -110,7 +110,7 @@ public sealed class CanvasGroupRootTests : IDisposable
 
         root.Reset(screen);
         var error = Assert.Throws<InvalidOperationException>(() => root.TryEnable());
-        Assert.Equal("CanvasGroupRoot has no canvas group set.", error.Message);
+        Assert.Equal("CanvasGroupRoot has no group fader set.", error.Message);
 
         _fader.Owner.SetActive(true);
         root.Reset(screen);

@@ -6,7 +6,7 @@ using Toolkit.Providers.Trigger;
 
 namespace Toolkit.Providers.Root.DifferentTypes;
 
-/// <summary>Names of the animator states that show and hide a root.</summary>
+/// <summary>Names of the animation controller states that show and hide a root.</summary>
 [Serializable]
 public sealed class AnimationKeys
 {
@@ -18,7 +18,7 @@ public sealed class AnimationKeys
 }
 
 /// <summary>
-/// Shows and hides an object by playing animator states; the trigger provider tells when each animation
+/// Shows and hides an object by playing animation controller states; the trigger provider tells when each animation
 /// starts (the state is played then) and ends. It counts as shown while the object is active in the scene
 /// hierarchy. For an animation-event trigger provider, the clips must call its completion at their end.
 /// </summary>
@@ -36,7 +36,7 @@ public sealed class AnimatorRoot : RootProvider
     /// <inheritdoc />
     public override SceneObject Root => _subRoot ?? throw MissingReference("sub-root object");
 
-    private AnimationController Animator => _animator ?? throw MissingReference("animation controller");
+    private AnimationController Controller => _animator ?? throw MissingReference("animation controller");
 
     private TriggerProvider Trigger => _triggerProvider ?? throw MissingReference("trigger provider");
 
@@ -45,14 +45,14 @@ public sealed class AnimatorRoot : RootProvider
     {
         var trigger = Trigger;
         Root.SetActive(true);
-        trigger.Init(() => Animator.Play(_keys.EnableKey), onComplete);
+        trigger.Init(() => Controller.Play(_keys.EnableKey), onComplete);
     }
 
     /// <summary>Plays the hiding state; when the trigger provider signals its end, switches the object off and then calls back.</summary>
     public override void Disable(Action? onComplete)
     {
         var root = Root;
-        Trigger.Init(() => Animator.Play(_keys.DisableKey), () =>
+        Trigger.Init(() => Controller.Play(_keys.DisableKey), () =>
         {
             root.SetActive(false);
             onComplete?.Invoke();

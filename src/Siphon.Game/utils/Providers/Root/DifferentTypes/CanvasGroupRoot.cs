@@ -22,7 +22,7 @@ public sealed class CanvasGroupRoot : RootProvider
     /// <inheritdoc />
     public override SceneObject Root => Group.Owner;
 
-    private GroupFader Group => _canvasGroup ?? throw MissingReference("canvas group");
+    private GroupFader Group => _canvasGroup ?? throw MissingReference("group fader");
 
     /// <summary>Switches the object on at opacity 0 and fades it in; at the end makes sure it is fully shown, then calls back.</summary>
     public override void Enable(Action? onComplete)
