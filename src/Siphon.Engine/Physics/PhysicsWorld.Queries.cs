@@ -266,13 +266,52 @@ public sealed partial class PhysicsWorld
         {
             var collider = ((IColliderPart)shape).Owner;
             if (!Accepts(collider, mask, triggers)) return;
-            if (!shape.RayCast(in _origin, in _direction, out var normal, out var distance)) return;
-            // A ray starting inside a collider does not see that collider.
-            if (distance <= 0f && normal == JVector.Zero) return;
+            Vector3 normal;
+            float distance;
+            if (shape is ColliderTriangle triangle)
+            {
+                if (!RayMeetsFront(triangle, origin, direction, out normal, out distance)) return;
+            }
+            else
+            {
+                if (!shape.RayCast(in _origin, in _direction, out var shapeNormal, out distance)) return;
+                // A ray starting inside a collider does not see that collider.
+                if (distance <= 0f && shapeNormal == JVector.Zero) return;
+                normal = shapeNormal;
+            }
             if (distance > _limit) return;
             world.AddHit(collider, origin + direction * distance, normal, distance);
             if (nearestOnly) _limit = distance;
         }
+    }
+
+    /// <summary>
+    /// Ray against the front face of a mesh triangle (the side its winding's normal faces), edges and
+    /// corners included, so a ray along the seam of two triangles meets one of them.
+    /// </summary>
+    private static bool RayMeetsFront(ColliderTriangle triangle, Vector3 origin, Vector3 direction, out Vector3 normal, out float distance)
+    {
+        const float Tolerance = 1e-6f;
+        normal = default;
+        distance = 0f;
+        triangle.GetWorldVertices(out var worldA, out var worldB, out var worldC);
+        Vector3 a = worldA, b = worldB, c = worldC;
+        var edge1 = b - a;
+        var edge2 = c - a;
+        var p = Vector3.Cross(direction, edge2);
+        var determinant = Vector3.Dot(edge1, p);
+        if (determinant <= Tolerance * edge1.Length() * edge2.Length()) return false; // parallel or seen from behind
+        var inverse = 1f / determinant;
+        var toOrigin = origin - a;
+        var u = Vector3.Dot(toOrigin, p) * inverse;
+        if (u < -Tolerance || u > 1f + Tolerance) return false;
+        var q = Vector3.Cross(toOrigin, edge1);
+        var v = Vector3.Dot(direction, q) * inverse;
+        if (v < -Tolerance || u + v > 1f + Tolerance) return false;
+        distance = Vector3.Dot(edge2, q) * inverse;
+        if (distance < 0f) return false;
+        normal = Vectors.Normalize(Vector3.Cross(edge1, edge2));
+        return true;
     }
 
     private struct SweepVisitor<TSupport>(PhysicsWorld world, TSupport support, Quaternion orientation, Vector3 origin, Vector3 reach, Vector3 direction, float length, int mask, QueryTriggers triggers) : ITreeVisitor

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Siphon.Engine.Logging;
 using Siphon.Engine.Physics;
+using Siphon.Engine.Rendering;
 using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
 
@@ -189,5 +191,30 @@ public sealed class BodyTests : IDisposable
         body.Enabled = true;
         Assert.Same(body, collider.AttachedBody);
         Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Fact]
+    public void A_convex_mesh_body_rests_on_the_floor_and_a_flat_hull_falls_back_to_triangles()
+    {
+        PhysicsScene.Floor();
+        var cube = Mesh.Box();
+        var obj = SceneObject.Create("Rock", new Vector3(0, 2, 0), Quaternion.Identity);
+        var collider = obj.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.SharedMesh = cube;
+        obj.AddComponent<RigidBody>();
+        _engine.Step(100, 0.02f);
+        Assert.InRange(obj.Transform.Position.Y, 0.47f, 0.51f);
+
+        var sheet = new Mesh("Sheet");
+        sheet.SetVertices([new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(1, 0, 1), new Vector3(-1, 0, 1)]);
+        sheet.SetTriangles([0, 2, 1, 0, 3, 2]);
+        var flat = SceneObject.Create("Sheet", new Vector3(5, 1, 0), Quaternion.Identity).AddComponent<MeshCollider>();
+        flat.Convex = true;
+        using var log = Log.Capture();
+        flat.SharedMesh = sheet;
+        Assert.True(log.Contains(LogLevel.Warning, "has no volume"));
+        Assert.True(Siphon.Engine.Physics.Physics.Raycast(new Vector3(5.3f, 3, 0.6f), -Vector3.UnitY, out var hit));
+        Assert.Same(flat, hit.Collider);
     }
 }
