@@ -6,6 +6,7 @@ internal static class Program
     private static readonly (string Name, Action<TextWriter> Run)[] s_benchmarks =
     {
         ("frameloop", FrameLoopBench.Run),
+        ("physics", PhysicsBench.Run),
     };
 
     private static int Main(string[] args)
