@@ -333,6 +333,10 @@ public sealed partial class PhysicsWorld
                 if (!shape.RayCast(in _origin, in _direction, out var shapeNormal, out distance)) return;
                 // A ray starting inside a collider does not see that collider.
                 if (distance <= 0f && shapeNormal == JVector.Zero) return;
+                // The general cast can report a far-off hit for a ray that passes close by; the hit must lie on the shape.
+                JVector point = origin + direction * distance;
+                var box = shape.WorldBoundingBox;
+                if (!new JBoundingBox(box.Min - new JVector(1e-3f), box.Max + new JVector(1e-3f)).Contains(in point)) return;
                 normal = shapeNormal;
             }
             if (distance > _limit) return;

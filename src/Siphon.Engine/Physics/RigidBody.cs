@@ -130,9 +130,6 @@ public sealed class RigidBody : Component
     /// <summary>True while the body takes part in the physics world (enabled on an active object).</summary>
     public bool IsInWorld => Link is not null;
 
-    /// <summary>True while the body rests and is skipped by the solver until something wakes it.</summary>
-    public bool IsSleeping => Link is not null && !Link.Body.IsActive;
-
     /// <summary>Linear velocity in world space, units per second.</summary>
     public Vector3 Velocity
     {
@@ -245,9 +242,6 @@ public sealed class RigidBody : Component
         }
         Link.World.QueueMove(Link, null, rotation);
     }
-
-    /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp() => Link?.Body.SetActivationState(true);
 
     /// <summary>Joins the physics world and gathers the colliders below.</summary>
     protected internal override void OnEnabled() => PhysicsWorld.Current.Add(this);

@@ -217,4 +217,28 @@ public sealed class BodyTests : IDisposable
         Assert.True(Siphon.Engine.Physics.Physics.Raycast(new Vector3(5.3f, 3, 0.6f), -Vector3.UnitY, out var hit));
         Assert.Same(flat, hit.Collider);
     }
+
+    [Fact]
+    public void Destroying_a_scene_takes_every_body_and_collider_out_of_the_world()
+    {
+        var root = SceneObject.Create("Level");
+        for (var i = 0; i < 5; i++)
+        {
+            var crate = PhysicsScene.Box("Crate" + i, new Vector3(i * 2, 1, 0), Vector3.One, body: i % 2 == 0);
+            crate.Transform.SetParent(root.Transform);
+            var child = PhysicsScene.Sphere("Part" + i, new Vector3(i * 2, 2, 0), 0.3f, trigger: i == 1);
+            child.Transform.SetParent(crate.Transform);
+        }
+        _engine.Step(5, 0.02f);
+        var world = _engine.GetSystem<PhysicsWorld>()!;
+        Assert.Equal(3, world.BodyCount);
+        Assert.Equal(10, world.ColliderCount);
+
+        EngineObject.DestroyNow(root);
+        Assert.Equal(0, world.BodyCount);
+        Assert.Equal(0, world.ColliderCount);
+        _engine.Step(2, 0.02f);
+        Assert.Equal(0, world.PairCount);
+        Assert.False(Siphon.Engine.Physics.Physics.CheckSphere(new Vector3(4, 1, 0), 3f));
+    }
 }
