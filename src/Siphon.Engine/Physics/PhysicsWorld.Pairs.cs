@@ -143,7 +143,8 @@ public sealed partial class PhysicsWorld
         {
             if ((contact.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!_shapeOwners.TryGetValue(contact.Key.Key1, out var first) || !_shapeOwners.TryGetValue(contact.Key.Key2, out var second)) continue;
-            if (first == second) continue;
+            // A contact kept by a pair asleep since a trigger flag or layer changed does not count.
+            if (first.IsTrigger || second.IsTrigger || !LayersInteract(first.Owner.Layer, second.Owner.Layer)) continue;
             var record = Touch(first, second, volume: false);
             if (record.Points.Count > 0) continue; // a mesh collider touches through several triangles: keep the first
             FillPoints(record, ref contact, first);
