@@ -6,6 +6,11 @@ internal static class Program
     private static readonly (string Name, Action<TextWriter> Run)[] s_benchmarks =
     {
         ("frameloop", FrameLoopBench.Run),
+        ("navigation", NavigationBench.Run),
+        ("render", RenderBench.Run),
+        ("animation", AnimationBench.Run),
+        ("tweens", TweenBench.Run),
+        ("ui", UiBench.Run),
         ("physics", PhysicsBench.Run),
     };
 

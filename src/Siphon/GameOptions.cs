@@ -11,6 +11,10 @@ internal sealed class GameOptions
     public string? DataDir { get; private set; }
     public bool PrintPrefs { get; private set; }
     public bool Help { get; private set; }
+    public string? Scene { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
+    public string? ScreenshotPath { get; private set; }
 
     public const string Usage = """
         Usage: Siphon [options]
@@ -19,6 +23,9 @@ internal sealed class GameOptions
           --seed N          seed of the random source (default 1)
           --data-dir DIR    folder of the preference store and the log (default: the user's data folder,
                             or the SIPHON_DATA_DIR environment variable)
+          --scene NAME      start in the scene NAME (default: the first scene, "Loader", or "Demo")
+          --window WxH      window size in pixels (default 540x960, portrait)
+          --screenshot FILE write a PNG of the last frame (with --frames)
           --print-prefs     print every entry of the preference store (key, kind, value; sorted by key) and exit
           --help            show this text
         """;
@@ -38,6 +45,15 @@ internal sealed class GameOptions
                 case "--frames": options.Frames = NonNegative(arg, Value(args, ref i)); break;
                 case "--seed": options.Seed = Integer(arg, Value(args, ref i)); break;
                 case "--data-dir": options.DataDir = Value(args, ref i); break;
+                case "--scene": options.Scene = Value(args, ref i); break;
+                case "--screenshot": options.ScreenshotPath = Value(args, ref i); break;
+                case "--window":
+                    var size = Value(args, ref i);
+                    if (!Siphon.Engine.Desktop.WindowOptions.TryParseSize(size, out var width, out var height))
+                        throw new ArgumentException($"Option '--window' needs a size like 540x960, not '{size}'.");
+                    options.WindowWidth = width;
+                    options.WindowHeight = height;
+                    break;
                 default: throw new ArgumentException($"Unknown option '{arg}'.");
             }
         }

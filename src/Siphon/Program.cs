@@ -1,4 +1,5 @@
 using Siphon.Engine.Content;
+using Siphon.Engine.Desktop;
 using Siphon.Engine.Hosting;
 using Siphon.Engine.Logging;
 using Siphon.Engine.Persistence;
@@ -7,6 +8,9 @@ namespace Siphon;
 
 internal static class Program
 {
+    // Scenes tried in order when none is named on the command line.
+    private static readonly string[] s_firstScenes = { "Loader", "Demo" };
+
     private static int Main(string[] args)
     {
         GameOptions options;
@@ -37,7 +41,12 @@ internal static class Program
                 prefs.WriteListing(Console.Out);
                 return 0;
             }
-            return RunHeadless(options, prefs);
+            return Run(options, prefs);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return 1;
         }
         finally
         {
@@ -45,15 +54,42 @@ internal static class Program
         }
     }
 
-    // Loads every content file and reports what it found, then runs the requested frames.
-    private static int RunHeadless(GameOptions options, PreferenceStore prefs)
+    private static int Run(GameOptions options, PreferenceStore prefs)
     {
         var contentRoot = GamePaths.ContentRoot();
         using var host = new HeadlessHost(contentRoot, prefs, options.Seed);
-        var report = ContentReport.Build(host.Engine.Content);
-        report.Print(Console.Out);
-        host.Step(options.Frames ?? 1);
-        Console.WriteLine($"Ran {host.Engine.Clock.FrameCount} frame(s) headless.");
-        return report.Errors > 0 ? 1 : 0;
+        var engine = host.Engine;
+        if (options.Headless && options.Scene is null)
+        {
+            // A headless run without a scene checks the content: every file is read and reported.
+            var report = ContentReport.Build(engine.Content);
+            report.Print(Console.Out);
+            host.Step(options.Frames ?? 1);
+            Console.WriteLine($"Ran {engine.Clock.FrameCount} frame(s) headless.");
+            return report.Errors > 0 ? 1 : 0;
+        }
+
+        var scene = options.Scene ?? Array.Find(s_firstScenes, engine.Scenes.CanLoad);
+        if (scene is null || !engine.Scenes.CanLoad(scene))
+        {
+            Console.Error.WriteLine($"Scene '{options.Scene ?? string.Join("' or '", s_firstScenes)}' was not found in {contentRoot}.");
+            return 2;
+        }
+        engine.Scenes.Load(scene);
+
+        if (options.Headless)
+        {
+            host.Step(options.Frames ?? 1);
+            Console.WriteLine($"Ran scene {scene} for {engine.Clock.FrameCount} frame(s) headless.");
+            return 0;
+        }
+
+        return DesktopHost.Run(engine, contentRoot, new DesktopRunOptions
+        {
+            Window = new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight },
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            FixedFrameTime = options.Frames is null ? null : HeadlessHost.DefaultFrameTime,
+        });
     }
 }

@@ -55,6 +55,20 @@ internal static class ContentTypes
         var pending = new Queue<Assembly>();
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
             if (!assembly.IsDynamic && IsOurs(assembly)) pending.Enqueue(assembly);
+        // The compiler drops references that code does not use, so also offer our assemblies shipped
+        // next to the program.
+        foreach (var path in Directory.EnumerateFiles(AppContext.BaseDirectory, "Siphon*.dll"))
+        {
+            try
+            {
+                var name = AssemblyName.GetAssemblyName(path);
+                if (IsOurName(name.Name)) pending.Enqueue(Assembly.Load(name));
+            }
+            catch (Exception e) when (e is IOException or BadImageFormatException)
+            {
+                // Not a loadable assembly of ours.
+            }
+        }
         while (pending.TryDequeue(out var assembly))
         {
             if (!s_scanned.Add(assembly)) continue;

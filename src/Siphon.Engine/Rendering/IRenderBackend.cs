@@ -13,11 +13,10 @@ public interface IRenderBackend
 /// <summary>A backend that draws nothing, so headless runs go through the same frame code as the window.</summary>
 public sealed class NullRenderBackend : IRenderBackend
 {
-    /// <summary>Frames handed to <see cref="Render"/> so far.</summary>
-    public int FramesRendered { get; private set; }
-
-    /// <inheritdoc/>
-    public void Render(RenderFrame frame) => FramesRendered++;
+    /// <summary>Does nothing.</summary>
+    public void Render(RenderFrame frame)
+    {
+    }
 
     /// <summary>Always false: there is no picture.</summary>
     public bool Screenshot(string path) => false;

@@ -10,10 +10,10 @@ public sealed class Lighting
     public Vector3 LightDirection { get; set; } = new(-0.35f, -1f, 0.45f);
 
     /// <summary>Colour of the main light.</summary>
-    public Color LightColor { get; set; } = new(1f, 0.96f, 0.88f);
+    public Color LightColor { get; set; } = new(1f, 0.95f, 0.86f);
 
     /// <summary>Brightness multiplier of the main light.</summary>
-    public float LightIntensity { get; set; } = 1f;
+    public float LightIntensity { get; set; } = 0.85f;
 
     /// <summary>Whether the main light casts real-time shadows.</summary>
     public bool Shadows { get; set; } = true;
@@ -25,10 +25,10 @@ public sealed class Lighting
     public float ShadowDistance { get; set; } = 30f;
 
     /// <summary>Ambient light from above (surfaces facing up).</summary>
-    public Color AmbientSky { get; set; } = new(0.55f, 0.62f, 0.72f);
+    public Color AmbientSky { get; set; } = new(0.46f, 0.51f, 0.6f);
 
     /// <summary>Ambient light from below (surfaces facing down).</summary>
-    public Color AmbientGround { get; set; } = new(0.36f, 0.32f, 0.28f);
+    public Color AmbientGround { get; set; } = new(0.3f, 0.27f, 0.24f);
 
     /// <summary>Whether fog is applied.</summary>
     public bool Fog { get; set; }
@@ -49,5 +49,5 @@ public sealed class Lighting
     public Color SkyHorizon { get; set; } = new(0.8f, 0.86f, 0.93f);
 
     /// <summary>Sky colour straight down.</summary>
-    public Color SkyBottom { get; set; } = new(0.5f, 0.5f, 0.52f);
+    public Color SkyBottom { get; set; } = new(0.62f, 0.66f, 0.7f);
 }

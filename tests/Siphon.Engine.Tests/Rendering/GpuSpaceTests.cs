@@ -157,3 +157,32 @@ public class GpuSpaceTests
         Assert.True(MathF.Abs(ndc.X) <= 1f && MathF.Abs(ndc.Y) <= 1f && MathF.Abs(ndc.Z) <= 1f, $"{point} -> {ndc}");
     }
 }
+
+public class ViewVolumeTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]     // straight ahead
+    [InlineData(0f, 0f, -10f, 0.5f, false)]   // behind
+    [InlineData(0f, 0f, 150f, 0.5f, false)]   // beyond the far plane
+    [InlineData(0f, 0f, 150f, 60f, true)]     // beyond, but large enough to reach back in
+    [InlineData(30f, 0f, 10f, 1f, false)]     // far off to the right
+    [InlineData(6.5f, 0f, 10f, 1f, true)]     // centre just outside the right plane, edge inside
+    [InlineData(0f, -9f, 10f, 1f, false)]     // below
+    public void Spheres_are_kept_unless_wholly_outside(float x, float y, float z, float radius, bool expected)
+    {
+        var camera = new CameraView { FieldOfView = 60f, Near = 0.5f, Far = 100f };
+        var volume = new ViewVolume(GpuSpace.View(camera.Position, camera.Rotation) * GpuSpace.Projection(camera, 1f));
+        Assert.Equal(expected, volume.Intersects(new Vector3(x, y, z), radius));
+    }
+
+    [Fact]
+    public void World_sphere_follows_translation_and_the_largest_scale()
+    {
+        Matrix4x4 world = Matrix4x4.CreateScale(1f, 3f, 2f)
+            * Matrix4x4.CreateFromQuaternion(Rotations.FromEuler(0f, 45f, 0f))
+            * Matrix4x4.CreateTranslation(5f, 0f, 0f);
+        (Vector3 center, float radius) = ViewVolume.WorldSphere(Mesh.Box().Bounds, world);
+        Assert.Equal(5f, center.X, 1e-4f);
+        Assert.Equal(MathF.Sqrt(0.75f) * 3f, radius, 1e-4f);
+    }
+}

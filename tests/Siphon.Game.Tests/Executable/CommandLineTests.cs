@@ -44,8 +44,10 @@ public sealed class CommandLineTests : IDisposable
     {
         var (code, output, _) = Run("--headless", "--frames", "5", "--data-dir", _dataDir);
         Assert.Equal(0, code);
-        Assert.Contains("Content:", output);
-        Assert.Contains("0 with errors", output);
+        var summary = System.Text.RegularExpressions.Regex.Match(output, @"Content: (\d+) file\(s\) loaded, (\d+) with errors");
+        Assert.True(summary.Success, output);
+        Assert.True(int.Parse(summary.Groups[1].Value) > 0, "the shipped content was found next to the program");
+        Assert.Equal("0", summary.Groups[2].Value);
         Assert.Contains("Ran 5 frame(s) headless.", output);
         Assert.True(File.Exists(Path.Combine(_dataDir, "siphon.log")));
     }

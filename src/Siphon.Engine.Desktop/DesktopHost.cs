@@ -1,0 +1,92 @@
+using Siphon.Engine.Audio;
+using Siphon.Engine.Desktop.Audio;
+using Siphon.Engine.Desktop.Rendering;
+using Siphon.Engine.Logging;
+using Siphon.Engine.Rendering;
+using Siphon.Engine.Runtime;
+
+namespace Siphon.Engine.Desktop;
+
+/// <summary>How the window run goes.</summary>
+public sealed record DesktopRunOptions
+{
+    /// <summary>The window.</summary>
+    public WindowOptions Window { get; init; } = new();
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG written at the last frame, when <see cref="Frames"/> is set.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Frame length used instead of the measured one, so that runs with a frame count are repeatable
+    /// (null: real time).
+    /// </summary>
+    public float? FixedFrameTime { get; init; }
+}
+
+/// <summary>
+/// Runs an engine run in a window: opens it, connects the renderer and the input device, and ticks the
+/// engine once per displayed frame. The engine code is the same as in headless runs.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Extra drawing after the 3D pass of each frame (the UI), set by the caller.</summary>
+    public delegate void OverlayPass(EngineRuntime engine);
+
+    /// <summary>Runs <paramref name="engine"/> in a window; returns 0, or 2 when no window could be opened, 1 when the screenshot failed.</summary>
+    public static int Run(EngineRuntime engine, string contentRoot, DesktopRunOptions options, OverlayPass? overlay = null)
+    {
+        DesktopWindow window;
+        try
+        {
+            window = new DesktopWindow(options.Window with { TargetFps = engine.Clock.TargetFrameRate });
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error("No window: " + e.Message);
+            return 2;
+        }
+
+        using (window)
+        using (var renderer = new RaylibRenderer(window, contentRoot))
+        {
+            var collector = RenderCollector.For(engine);
+            collector.Backend = renderer;
+            engine.Input.Device = new RaylibInputDevice(engine.Input);
+            var audio = RaylibAudioDevice.TryCreate();
+            var audioSystem = AudioSystem.For(engine);
+            var silent = audioSystem.Device;
+            audioSystem.Device = audio;
+            var screenshotOk = options.ScreenshotPath is null;
+            var targetFps = engine.Clock.TargetFrameRate;
+            try
+            {
+                for (var frame = 0; (options.Frames is not { } limit || frame < limit) && !window.ShouldClose; frame++)
+                {
+                    if (engine.Clock.TargetFrameRate != targetFps)
+                    {
+                        targetFps = engine.Clock.TargetFrameRate;
+                        window.SetTargetFps(targetFps);
+                    }
+                    var dt = options.FixedFrameTime ?? (frame == 0 ? 1f / 60f : window.FrameTime);
+                    window.BeginFrame();
+                    engine.Tick(dt);
+                    overlay?.Invoke(engine);
+                    if (options.ScreenshotPath is { } path && options.Frames is { } last && frame == Math.Max(last - 1, 0))
+                        screenshotOk = renderer.Screenshot(path);
+                    window.EndFrame();
+                }
+            }
+            finally
+            {
+                collector.Backend = new NullRenderBackend();
+                engine.Input.Device = null;
+                audioSystem.Device = silent;
+                (audio as IDisposable)?.Dispose();
+            }
+            return screenshotOk ? 0 : 1;
+        }
+    }
+}

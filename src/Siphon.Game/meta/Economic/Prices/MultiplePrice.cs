@@ -1,0 +1,25 @@
+using Siphon.Engine.Serialization;
+
+namespace Main.Meta.Economic.Prices;
+
+/// <summary>Several prices paid together: affordable when every one is (an empty list always is).</summary>
+[Serializable]
+public class MultiplePrice : IPrice
+{
+    [Serialized] private IPrice[] _prices = [];
+
+    /// <inheritdoc />
+    public bool IsCanBuy()
+    {
+        foreach (var price in _prices)
+            if (!price.IsCanBuy()) return false;
+        return true;
+    }
+
+    /// <inheritdoc />
+    /// <remarks>Pays every price, first to last.</remarks>
+    public void Buy()
+    {
+        foreach (var price in _prices) price.Buy();
+    }
+}

@@ -1,0 +1,28 @@
+using System.Globalization;
+using Main.Meta.Economic;
+using Main.Meta.Economic.Rewards;
+using Siphon.Engine.Scenes;
+using Siphon.Engine.Serialization;
+
+namespace Main.UI.Economic;
+
+/// <summary>Shows a currency reward as a formatted amount and the currency's icon.</summary>
+/// <remarks>The shown text and icon are kept here until the UI toolkit's text and image are bound to them.</remarks>
+public class RewardPresentor : PlacedBehavior
+{
+    [Serialized] private string _countTextFormat = "x{0}";
+
+    /// <summary>The amount text last shown.</summary>
+    public string CountText { get; private set; } = string.Empty;
+
+    /// <summary>Content path of the currency icon last shown.</summary>
+    public string? CurrencyIcon { get; private set; }
+
+    /// <summary>Shows a currency reward; no reward, or a reward of another kind, leaves the widget as it was.</summary>
+    public void UpdateView(IReward? reward)
+    {
+        if (reward is not CurrencyReward currencyReward) return;
+        CountText = string.Format(CultureInfo.InvariantCulture, _countTextFormat, currencyReward.Count);
+        CurrencyIcon = currencyReward.Сurrency.ShopIcon;
+    }
+}

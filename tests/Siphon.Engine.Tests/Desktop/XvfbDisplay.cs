@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Siphon.Engine.Tests.Desktop;
+
+/// <summary>
+/// Makes sure window tests have an X display: the one in DISPLAY when set, otherwise a private
+/// Xvfb server started for the test and stopped when disposed.
+/// </summary>
+internal sealed class XvfbDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    private XvfbDisplay(Process? server)
+    {
+        _server = server;
+    }
+
+    public static XvfbDisplay Ensure()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return new XvfbDisplay(null);
+        }
+
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb == null)
+        {
+            Assert.Fail("Window tests need an X display: DISPLAY is not set and no Xvfb is on PATH (apt-get install xvfb).");
+        }
+
+        int display = Enumerable.Range(90, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        var server = Process.Start(new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        server.OutputDataReceived += static (_, _) => { };
+        server.ErrorDataReceived += static (_, _) => { };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+
+        var wait = Stopwatch.StartNew();
+        while (!File.Exists($"/tmp/.X11-unix/X{display}"))
+        {
+            if (server.HasExited || wait.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                Stop(server);
+                Assert.Fail($"Xvfb did not start on display :{display}.");
+            }
+
+            Thread.Sleep(20);
+        }
+
+        NativeEnvironment.Set("DISPLAY", $":{display}");
+        return new XvfbDisplay(server);
+    }
+
+    public void Dispose()
+    {
+        if (_server == null)
+        {
+            return;
+        }
+
+        NativeEnvironment.Set("DISPLAY", null);
+        Stop(_server);
+    }
+
+    private static void Stop(Process server)
+    {
+        // A polite stop lets the server remove its lock file and socket.
+        if (!server.HasExited && (Kill(server.Id, SigTerm) != 0 || !server.WaitForExit(5000)))
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+
+        server.Dispose();
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+}

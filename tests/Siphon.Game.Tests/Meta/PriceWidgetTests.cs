@@ -1,0 +1,123 @@
+using Main.Meta.Economic;
+using Main.Meta.Economic.Currencies;
+using Main.Meta.Economic.Prices;
+using Main.Meta.Economic.Rewards;
+using Main.UI.Economic;
+using Main.UI.Economic.PriceVisuals;
+using Siphon.Engine.Mathematics;
+using Shop = Main.UI.Shop.PriceVisuals;
+
+namespace Siphon.Game.Tests.Meta;
+
+public sealed class PriceWidgetTests : IDisposable
+{
+    private readonly MetaRun _run = new();
+    private readonly Currency _coins;
+    private readonly CurrencyPrice _hundred;
+
+    public PriceWidgetTests()
+    {
+        _coins = _run.AddCurrency("Coins");
+        _coins.ShopIcon = "sprites/icon_coin.png";
+        _hundred = new CurrencyPrice { Currency = _coins, Count = 100 };
+    }
+
+    public void Dispose() => _run.Dispose();
+
+    private static T Holding<T>(T holder, params Main.UI.Economic.PriceVisuals.PriceVisualizerBase[] visualizers) where T : ShownWidget
+    {
+        var field = typeof(T).BaseType!.GetField("_prices", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        var array = Array.CreateInstance(field.FieldType.GetElementType()!, visualizers.Length);
+        visualizers.CopyTo(array, 0);
+        field.SetValue(holder, array);
+        return MetaRun.Place(holder);
+    }
+
+    public static TheoryData<IPrice?, bool, bool> ShownVisualizers => new()
+    {
+        // price, currency visualizer shown, free visualizer shown
+        { new CurrencyPrice(), true, false },
+        { new Free(), false, true },
+        { null, false, true },
+        { new GameProgressionPrice(), false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShownVisualizers))]
+    public void A_presentor_shows_the_visualizers_that_accept_the_price_and_hides_the_rest(IPrice? price, bool currencyShown, bool freeShown)
+    {
+        if (price is CurrencyPrice currencyPrice) currencyPrice.Currency = _coins;
+        var currency = MetaRun.Place(new CurrencyPriceVisualizer());
+        var free = MetaRun.Place(new FreePriceVisualizer());
+        var presentor = Holding(new PricePresentor(), currency, free);
+
+        presentor.UpdateView(price);
+
+        Assert.Equal((currencyShown, freeShown), (currency.IsShown, free.IsShown));
+    }
+
+    [Theory]
+    [InlineData(100, "x100", true)]
+    [InlineData(99, "x100", false)]
+    public void The_currency_visualizer_writes_the_formatted_amount_coloured_by_affordability_beside_the_icon(int balance, string text, bool white)
+    {
+        _coins.Count = balance;
+        var visualizer = MetaRun.Place(new CurrencyPriceVisualizer());
+        var presentor = Holding(new PricePresentor(), visualizer);
+
+        presentor.UpdateView(_hundred);
+
+        Assert.Equal(text, visualizer.Text);
+        Assert.Equal(white ? Color.White : Color.Red, visualizer.TextColor);
+        Assert.Equal("sprites/icon_coin.png", visualizer.Icon);
+    }
+
+    [Fact]
+    public void Callers_that_know_affordability_pass_it_on_and_authored_colours_and_format_apply()
+    {
+        var gold = new Color(1f, 0.8f, 0f);
+        var grey = new Color(0.4f, 0.4f, 0.4f);
+        var visualizer = MetaRun.With(MetaRun.With(MetaRun.With(new CurrencyPriceVisualizer(),
+            "_textFormat", "{0} coins"), "_canBuyColor", gold), "_cannotBuyColor", grey);
+        var presentor = Holding(new PricePresentor(), visualizer);
+        var priceUi = Holding(new PriceUI(), visualizer);
+
+        presentor.UpdateView(_hundred, true);
+        Assert.Equal(("100 coins", gold), (visualizer.Text, visualizer.TextColor));
+        presentor.SetPrice(_hundred, false);
+        Assert.Equal(grey, visualizer.TextColor);
+        priceUi.SetPrice(_hundred, true);
+        Assert.Equal(gold, visualizer.TextColor);
+    }
+
+    [Fact]
+    public void The_shop_family_writes_the_bare_amount_and_accepts_free_or_no_price()
+    {
+        var currency = MetaRun.Place(new Shop.CurrencyPriceVisualizer());
+        var free = MetaRun.Place(new Shop.FreePriceVisualizer());
+        var priceUi = Holding(new Shop.PriceUI(), currency, free);
+
+        priceUi.SetPrice(_hundred, false);
+        Assert.Equal(("100", Color.Red, "sprites/icon_coin.png"), (currency.Text, currency.TextColor, currency.Icon));
+        Assert.Equal((true, false), (currency.IsShown, free.IsShown));
+
+        priceUi.SetPrice(null, true);
+        Assert.Equal((false, true), (currency.IsShown, free.IsShown));
+    }
+
+    [Fact]
+    public void A_reward_presentor_shows_currency_rewards_and_leaves_anything_else_as_it_was()
+    {
+        var presentor = MetaRun.Place(new RewardPresentor());
+
+        presentor.UpdateView(new CurrencyReward { Сurrency = _coins, Count = 30 });
+        Assert.Equal(("x30", "sprites/icon_coin.png"), (presentor.CountText, presentor.CurrencyIcon));
+
+        presentor.UpdateView(null);
+        presentor.UpdateView(new ChestReward());
+        Assert.Equal(("x30", "sprites/icon_coin.png"), (presentor.CountText, presentor.CurrencyIcon));
+
+        MetaRun.With(presentor, "_countTextFormat", "+{0}").UpdateView(new CurrencyReward { Сurrency = _coins, Count = 5 });
+        Assert.Equal("+5", presentor.CountText);
+    }
+}
