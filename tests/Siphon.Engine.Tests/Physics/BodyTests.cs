@@ -99,7 +99,8 @@ public sealed class BodyTests : IDisposable
     public void Impulse_mass_gravity_and_drag_shape_the_velocity()
     {
         var heavy = Floating("Heavy", new Vector3(0, 5, 0));
-        heavy.Mass = 4f;
+        _engine.Tick(0.02f);
+        heavy.Mass = 4f; // changed while the body is in the world
         heavy.ApplyImpulse(new Vector3(8, 0, 0));
         Assert.Equal(new Vector3(2, 0, 0), heavy.Velocity);
 
@@ -240,5 +241,22 @@ public sealed class BodyTests : IDisposable
         _engine.Step(2, 0.02f);
         Assert.Equal(0, world.PairCount);
         Assert.False(Siphon.Engine.Physics.Physics.CheckSphere(new Vector3(4, 1, 0), 3f));
+    }
+
+    [Fact]
+    public void A_resting_body_wakes_when_the_floor_under_it_shrinks_or_goes()
+    {
+        var floor = PhysicsScene.Floor();
+        var crate = PhysicsScene.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        _engine.Step(150, 0.02f); // long enough to fall asleep
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.51f);
+
+        floor.GetComponent<BoxCollider>()!.Size = new Vector3(40, 0.2f, 40); // top face now 0.4 lower
+        _engine.Step(50, 0.02f);
+        Assert.InRange(crate.Transform.Position.Y, 0.05f, 0.11f);
+
+        EngineObject.DestroyNow(floor);
+        _engine.Step(20, 0.02f);
+        Assert.True(crate.Transform.Position.Y < -0.3f);
     }
 }
