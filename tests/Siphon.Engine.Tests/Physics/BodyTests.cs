@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siphon.Engine.Logging;
+using Siphon.Engine.Mathematics;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Rendering;
 using Siphon.Engine.Runtime;
@@ -77,6 +78,14 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(1f, pusher.Transform.Position.X, 3);
         Assert.Equal(0.5f, pusher.Transform.Position.Y, 3); // kinematic: neither gravity nor the crate moved it
         Assert.InRange(crate.Transform.Position.X, 1.9f, 2.2f); // pushed ahead, face to face
+
+        for (var i = 1; i <= 10; i++)
+        {
+            pusher.MoveRotation(Rotations.FromEuler(0, i * 9f, 0));
+            _engine.Tick(0.02f);
+        }
+        Assert.True(Rotations.Angle(Rotations.FromEuler(0, 90, 0), pusher.Transform.Rotation) < 0.5f);
+        Assert.Equal(Vector3.Zero, pusher.Velocity); // moves leave no velocity behind
     }
 
     [Fact]
