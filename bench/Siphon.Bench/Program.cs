@@ -9,6 +9,7 @@ internal static class Program
         ("navigation", NavigationBench.Run),
         ("render", RenderBench.Run),
         ("animation", AnimationBench.Run),
+        ("tweens", TweenBench.Run),
     };
 
     private static int Main(string[] args)
