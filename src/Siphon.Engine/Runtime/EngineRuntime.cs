@@ -253,6 +253,10 @@ public sealed class EngineRuntime : IDisposable
         }
         finally
         {
+            // Systems holding native resources (the physics world) release them with the run.
+            foreach (var list in _systems)
+                foreach (var system in list)
+                    if (system is IDisposable disposable) disposable.Dispose();
             World.SetCurrent(null);
         }
     }

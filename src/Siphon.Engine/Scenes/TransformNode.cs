@@ -46,6 +46,9 @@ public sealed class TransformNode : Component
     /// <summary>Bumped whenever the world placement of this node changes, including through an ancestor.</summary>
     public long Version => _version;
 
+    // The newest version handed out to any node: when it has not moved, no placement changed anywhere.
+    internal static long LatestVersion => Interlocked.Read(ref s_versionCounter);
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
