@@ -17,8 +17,7 @@ public sealed class FollowTargetTests : IDisposable
 
     public FollowTargetTests()
     {
-        _loop = SceneObject.Create("Loop").AddComponent<GameStateHandler>();
-        FrameworkLoop.States = _loop;
+        _loop = FrameworkRig.FrameworkLoop();
     }
 
     public void Dispose() => _engine.Dispose();

@@ -1,3 +1,4 @@
+using Core.Game;
 using Main;
 using Main.Game;
 using Siphon.Engine.Animation;
@@ -16,8 +17,7 @@ internal sealed class FrameworkRig
 {
     public FrameworkRig(CameraManager.CameraMode mode, params CameraState[] states)
     {
-        Loop = SceneObject.Create("Loop").AddComponent<GameStateHandler>();
-        FrameworkLoop.States = Loop;
+        Loop = FrameworkLoop();
 
         var root = new SceneObject("CameraManager");
         Manager = root.AddComponent<CameraManager>();
@@ -46,6 +46,15 @@ internal sealed class FrameworkRig
     public CameraRotator Rotator { get; }
     public Camera Camera { get; }
     public TransformNode Target { get; }
+
+    /// <summary>The framework game loop the camera components read, with its state handler, which is returned.</summary>
+    public static GameStateHandler FrameworkLoop()
+    {
+        var loop = SceneObject.Create("GameLogic");
+        var states = loop.AddComponent<GameStateHandler>();
+        loop.AddComponent<GameLogic>();
+        return states;
+    }
 
     public static FollowCameraState State(float speed, float x, float y, float z, float fov, float transitionTime)
         => new() { smoothSpeed = speed, offset = new(x, y, z), fov = fov, transitionTime = transitionTime };

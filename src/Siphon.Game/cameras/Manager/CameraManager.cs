@@ -1,3 +1,4 @@
+using Core.Game;
 using System.Numerics;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Runtime;
@@ -64,13 +65,13 @@ public class CameraManager : PlacedBehavior
     /// <inheritdoc />
     protected override void OnLateFrame()
     {
-        if (_mode == CameraMode.Transform && !FrameworkLoop.States.IsPaused) States.UpdateState(World.Clock.DeltaTime);
+        if (_mode == CameraMode.Transform && !GameLogic.Instance!.States.IsPaused) States.UpdateState(World.Clock.DeltaTime);
     }
 
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
-        if (_mode == CameraMode.Ballast && !FrameworkLoop.States.IsPaused) States.UpdateState(World.Clock.FixedDeltaTime);
+        if (_mode == CameraMode.Ballast && !GameLogic.Instance!.States.IsPaused) States.UpdateState(World.Clock.FixedDeltaTime);
     }
 
     /// <summary>Follows <paramref name="target"/>; in body mode its physics body instead, when it has one.</summary>

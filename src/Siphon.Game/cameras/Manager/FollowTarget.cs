@@ -1,3 +1,4 @@
+using Core.Game;
 using System.Numerics;
 using Siphon.Engine.Animation;
 using Siphon.Engine.Rendering;
@@ -125,7 +126,7 @@ public class FollowTarget : PlacedBehavior
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (!FrameworkLoop.States.IsStarted) return;
+        if (!GameLogic.Instance!.States.IsStarted) return;
         var deltaTime = World.Clock.DeltaTime;
         if (target.Exists())
         {
