@@ -5,7 +5,10 @@ using Harrow.Items;
 using Harrow.Projectiles;
 using Harrow.WeaponLogic;
 using Harrow.WeaponLogic.WeaponStates;
+using Configuration;
+using Main.SoundSystem.Configuration;
 using Main.SoundSystem.Core;
+using Siphon.Engine.Audio;
 using Siphon.Engine.Hosting;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Rendering;
@@ -52,7 +55,7 @@ internal sealed class Arena : IDisposable
     /// <summary>Places the shipped sound system, so that played effects can be read with <see cref="TakeSounds"/>.</summary>
     public void PlaceSound() => Templates.Copy(Engine.Content.Load<SceneObject>("templates/sound/Sound"));
 
-    /// <summary>Names of the sound effects playing now, which are then removed.</summary>
+    /// <summary>Library names of the sound effects playing now, which are then removed.</summary>
     public List<string> TakeSounds()
     {
         _sounds.Clear();
@@ -60,10 +63,17 @@ internal sealed class Arena : IDisposable
         var names = new List<string>();
         foreach (var fx in _sounds)
         {
-            names.Add(fx.Emitter!.Clip!.Name);
+            names.Add(LibraryName(fx.Emitter!.Clip!));
             EngineObject.DestroyNow(fx.Owner);
         }
         return names;
+    }
+
+    private static string LibraryName(AudioClip clip)
+    {
+        foreach (var entry in ObjectConfig.GetConfig<SoundConfig>()!.GetAllSound())
+            if (entry.Clips.Contains(clip)) return entry.Key!;
+        return "clip " + clip.Name;
     }
 
     /// <summary>A detached object at a local position below <paramref name="parent"/>.</summary>
