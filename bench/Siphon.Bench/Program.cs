@@ -10,6 +10,7 @@ internal static class Program
         ("render", RenderBench.Run),
         ("animation", AnimationBench.Run),
         ("tweens", TweenBench.Run),
+        ("ui", UiBench.Run),
     };
 
     private static int Main(string[] args)
