@@ -37,9 +37,12 @@ public class PlayerMovement : PlacedBehavior
     /// <summary>Stops the body at once and sets the speed to zero until <see cref="ResetSpeed"/>.</summary>
     public void StopMovement()
     {
-        _body.Velocity = Vector3.Zero;
+        ResetVelocity();
         _speed = 0f;
     }
+
+    /// <summary>Stops the body at once, keeping the speed.</summary>
+    public void ResetVelocity() => _body.Velocity = Vector3.Zero;
 
     /// <summary>Restores the speed the component started with.</summary>
     public void ResetSpeed() => _speed = _initialSpeed;
