@@ -74,6 +74,7 @@ public sealed class Image : Graphic
 
     internal override void Emit(UiDrawList list, UiRect rect, Color color, UiSystem system)
     {
+        if (color.A <= 0f) return;
         var box = rect.LocalRect;
         var sprite = Sprite;
         var texture = sprite?.Texture;

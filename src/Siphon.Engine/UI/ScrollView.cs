@@ -133,13 +133,6 @@ public sealed class ScrollView : UiComponent, IDragReceiver
     }
 
     /// <inheritdoc />
-    protected internal override void OnEnabled()
-    {
-        var viewport = Viewport.Exists() ? Viewport : UiRect;
-        viewport.ClipChildren = true;
-    }
-
-    /// <inheritdoc />
     protected internal override void OnLateFrame()
     {
         if (!_animating || !Content.Exists()) return;
@@ -148,6 +141,13 @@ public sealed class ScrollView : UiComponent, IDragReceiver
         var eased = 1f - (1f - t) * (1f - t) * (1f - t);
         Content.AnchoredPosition = WithAlong(Content.AnchoredPosition, Numbers.LerpUnclamped(_animationFrom, _animationTo, eased));
         if (t >= 1f) _animating = false;
+    }
+
+    // Called by the UI system before the scroll view's box is recorded: the viewport clips what it shows.
+    internal void ClipViewport()
+    {
+        var viewport = Viewport.Exists() ? Viewport : UiRect;
+        viewport.ClipChildren = true;
     }
 
     /// <summary>

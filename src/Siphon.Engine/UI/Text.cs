@@ -72,7 +72,7 @@ public sealed class Text : Graphic
         var value = Value ?? string.Empty;
         var box = rect.LocalRect;
         var size = Size;
-        if (size <= 0f || value.Length == 0) return;
+        if (size <= 0f || value.Length == 0 || color.A <= 0f) return; // outline and shadow fade with the glyphs
         Relayout(value, box.Width, system.TextMeasurer);
 
         var lineHeight = size * LineSpacing;

@@ -133,6 +133,7 @@ public sealed partial class UiSystem
             }
         }
 
+        scroll?.ClipViewport();
         var alpha = parent?.AlphaInTree ?? 1f;
         var interactable = parent?.IsInteractableInTree ?? true;
         var blocks = parent?.BlocksInTree ?? true;

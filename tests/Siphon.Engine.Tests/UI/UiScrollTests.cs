@@ -90,6 +90,21 @@ public sealed class UiScrollTests
     }
 
     [Fact]
+    public void Pages_outside_the_viewport_are_clipped_from_drawing_and_hits()
+    {
+        using var pager = new Pager();
+        Assert.Null(pager.Scene.Ui.HitTest(new Vector2(1000f, 960f))); // page 1 lies there, beyond the viewport
+        Assert.Equal("Page0", pager.Scene.Ui.HitTest(new Vector2(200f, 960f))!.Name);
+        var viewport = pager.Viewport.ScreenRect;
+        foreach (var command in pager.Scene.Ui.DrawList.Commands)
+        {
+            var first = pager.Scene.Ui.DrawList.Vertices[command.First].Position;
+            if (first.X >= viewport.XMax) Assert.Fail("a page entirely beyond the viewport was drawn");
+            if (first.X > viewport.XMin) Assert.True(command.IsClipped && command.Clip == viewport);
+        }
+    }
+
+    [Fact]
     public void Named_pages_replace_the_content_children()
     {
         using var pager = new Pager();
