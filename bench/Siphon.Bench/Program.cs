@@ -11,6 +11,7 @@ internal static class Program
         ("animation", AnimationBench.Run),
         ("tweens", TweenBench.Run),
         ("ui", UiBench.Run),
+        ("sensing", SensingBench.Run),
     };
 
     private static int Main(string[] args)
