@@ -10,6 +10,8 @@ internal static class Program
         ("render", RenderBench.Run),
         ("animation", AnimationBench.Run),
         ("tweens", TweenBench.Run),
+        ("ui", UiBench.Run),
+        ("physics", PhysicsBench.Run),
     };
 
     private static int Main(string[] args)

@@ -1,9 +1,11 @@
 using Siphon.Engine.Audio;
 using Siphon.Engine.Desktop.Audio;
 using Siphon.Engine.Desktop.Rendering;
+using Siphon.Engine.Desktop.Ui;
 using Siphon.Engine.Logging;
 using Siphon.Engine.Rendering;
 using Siphon.Engine.Runtime;
+using Siphon.Engine.UI;
 
 namespace Siphon.Engine.Desktop;
 
@@ -32,11 +34,8 @@ public sealed record DesktopRunOptions
 /// </summary>
 public static class DesktopHost
 {
-    /// <summary>Extra drawing after the 3D pass of each frame (the UI), set by the caller.</summary>
-    public delegate void OverlayPass(EngineRuntime engine);
-
     /// <summary>Runs <paramref name="engine"/> in a window; returns 0, or 2 when no window could be opened, 1 when the screenshot failed.</summary>
-    public static int Run(EngineRuntime engine, string contentRoot, DesktopRunOptions options, OverlayPass? overlay = null)
+    public static int Run(EngineRuntime engine, string contentRoot, DesktopRunOptions options)
     {
         DesktopWindow window;
         try
@@ -51,7 +50,10 @@ public static class DesktopHost
 
         using (window)
         using (var renderer = new RaylibRenderer(window, contentRoot))
+        using (var uiRenderer = new UiRenderer(contentRoot))
         {
+            var ui = UiSystem.For(engine);
+            uiRenderer.Attach(ui);
             var collector = RenderCollector.For(engine);
             collector.Backend = renderer;
             engine.Input.Device = new RaylibInputDevice(engine.Input);
@@ -73,7 +75,8 @@ public static class DesktopHost
                     var dt = options.FixedFrameTime ?? (frame == 0 ? 1f / 60f : window.FrameTime);
                     window.BeginFrame();
                     engine.Tick(dt);
-                    overlay?.Invoke(engine);
+                    // The UI draws over the 3D pass that ran inside the tick's render phase.
+                    uiRenderer.Draw(ui.DrawList);
                     if (options.ScreenshotPath is { } path && options.Frames is { } last && frame == Math.Max(last - 1, 0))
                         screenshotOk = renderer.Screenshot(path);
                     window.EndFrame();

@@ -80,7 +80,7 @@ public sealed class CapsuleCollider : Collider
         capsule.Length = length;
     }
 
-    private void Measure(Vector3 scale, out float radius, out float length)
+    internal void Measure(Vector3 scale, out float radius, out float length)
     {
         scale = Vector3.Abs(scale);
         float along, across;

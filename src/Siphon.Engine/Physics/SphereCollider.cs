@@ -30,7 +30,7 @@ public sealed class SphereCollider : Collider
     internal override void ResizePrimitive(RigidBodyShape primitive, Vector3 scale) =>
         ((SphereShape)primitive).Radius = ScaledRadius(scale);
 
-    private float ScaledRadius(Vector3 scale)
+    internal float ScaledRadius(Vector3 scale)
     {
         var largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
         return Extent(Radius * largest);
