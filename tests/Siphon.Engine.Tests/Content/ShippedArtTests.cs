@@ -47,13 +47,15 @@ public sealed class ShippedArtTests
     {
         using var engine = NewEngine();
         var path = Path.ChangeExtension(file, null);
-        IReadOnlyList<SceneObject> roots = Path.GetExtension(file) switch
+        if (file.EndsWith(".asset", StringComparison.Ordinal))
         {
-            ".template" => [engine.Content.Load<SceneObject>(path)],
-            ".scene" => engine.Content.Load<SceneContent>(path).Roots,
-            ".asset" => Loaded(engine.Content.Load<DataAsset>(path)),
-            _ => throw new InvalidDataException($"{file} is neither a template, a data asset nor a scene"),
-        };
+            // Clips and controllers are checked as they load; the models below check where clips point.
+            engine.Content.Load<DataAsset>(path);
+            return;
+        }
+        IReadOnlyList<SceneObject> roots = file.EndsWith(".scene", StringComparison.Ordinal)
+            ? engine.Content.Load<SceneContent>(path).Roots
+            : [engine.Content.Load<SceneObject>(path)];
 
         var animators = new List<AnimationComponent>();
         foreach (var root in roots) root.GetComponentsInChildren(animators, includeInactive: true);
@@ -64,12 +66,6 @@ public sealed class ShippedArtTests
             var target = curve.Path.Length == 0 ? animator.Transform : animator.Transform.Find(curve.Path);
             Assert.True(target is not null, $"{file}: '{clip.Name}' on '{animator.Owner.Name}' animates '{curve.Path}', which is not below it");
         }
-    }
-
-    private static SceneObject[] Loaded(DataAsset asset)
-    {
-        Assert.NotNull(asset);
-        return [];
     }
 
     private static IEnumerable<AnimationClip> ClipsOf(AnimationComponent animator) => animator switch
