@@ -57,18 +57,18 @@ public sealed class ShippedArtTests
             ? engine.Content.Load<SceneContent>(path).Roots
             : [engine.Content.Load<SceneObject>(path)];
 
-        var animators = new List<AnimationComponent>();
-        foreach (var root in roots) root.GetComponentsInChildren(animators, includeInactive: true);
-        foreach (var animator in animators)
-        foreach (var clip in ClipsOf(animator))
+        var animations = new List<AnimationComponent>();
+        foreach (var root in roots) root.GetComponentsInChildren(animations, includeInactive: true);
+        foreach (var controller in animations)
+        foreach (var clip in ClipsOf(controller))
         foreach (var curve in clip.Curves)
         {
-            var target = curve.Path.Length == 0 ? animator.Transform : animator.Transform.Find(curve.Path);
-            Assert.True(target is not null, $"{file}: '{clip.Name}' on '{animator.Owner.Name}' animates '{curve.Path}', which is not below it");
+            var target = curve.Path.Length == 0 ? controller.Transform : controller.Transform.Find(curve.Path);
+            Assert.True(target is not null, $"{file}: '{clip.Name}' on '{controller.Owner.Name}' animates '{curve.Path}', which is not below it");
         }
     }
 
-    private static IEnumerable<AnimationClip> ClipsOf(AnimationComponent animator) => animator switch
+    private static IEnumerable<AnimationClip> ClipsOf(AnimationComponent controller) => controller switch
     {
         AnimationController { Controller: { } asset } => asset.Layers.SelectMany(l => l.States).Select(s => s.Clip).OfType<AnimationClip>(),
         AnimationPlayer player => player.Clips.Prepend(player.Clip).OfType<AnimationClip>(),
@@ -176,25 +176,25 @@ public sealed class ShippedArtTests
     {
         using var engine = NewEngine();
         var player = Templates.Copy(engine.Content.Load<SceneObject>("models/characters/PlayerModel"));
-        var animator = Node(player, "Model").Owner.GetComponent<AnimationController>()!;
+        var controller = Node(player, "Model").Owner.GetComponent<AnimationController>()!;
         var legL = Node(player, "Model/Skins/Skin_Default/LegL");
 
-        Expect(engine, animator, "Idle");
-        animator.SetInteger("Running State", 1);
-        Expect(engine, animator, "Walk");
+        Expect(engine, controller, "Idle");
+        controller.SetInteger("Running State", 1);
+        Expect(engine, controller, "Walk");
         Assert.NotEqual(Quaternion.Identity, legL.LocalRotation);
-        animator.SetInteger("Running State", 2);
-        Expect(engine, animator, "Run");
-        animator.SetBool("IsShooting", true);
-        Expect(engine, animator, "Shoot");
-        animator.SetBool("IsShooting", false);
-        Expect(engine, animator, "Run");
-        animator.SetInteger("Running State", 0);
-        Expect(engine, animator, "Idle");
-        animator.SetTrigger("IsDead");
-        Expect(engine, animator, "Death");
+        controller.SetInteger("Running State", 2);
+        Expect(engine, controller, "Run");
+        controller.SetBool("IsShooting", true);
+        Expect(engine, controller, "Shoot");
+        controller.SetBool("IsShooting", false);
+        Expect(engine, controller, "Run");
+        controller.SetInteger("Running State", 0);
+        Expect(engine, controller, "Idle");
+        controller.SetTrigger("IsDead");
+        Expect(engine, controller, "Death");
         engine.Step(120, Frame);
-        Assert.True(animator.IsInState("Death"));
+        Assert.True(controller.IsInState("Death"));
         Assert.True(Node(player, "Model").Position.Y > 0.2f, "the body lies on the floor, not in it");
     }
 
@@ -206,20 +206,20 @@ public sealed class ShippedArtTests
         using var engine = NewEngine();
         var enemy = Templates.Copy(engine.Content.Load<SceneObject>("models/characters/EnemyModel_Grunt"));
         var model = Node(enemy, "Model").Owner;
-        var animator = model.GetComponent<AnimationController>()!;
+        var controller = model.GetComponent<AnimationController>()!;
         var kills = model.AddComponent<KillCounter>();
 
-        Expect(engine, animator, "Idle");
-        animator.SetInteger("Running State", 1);
-        Expect(engine, animator, "Walk");
-        animator.SetBool("IsAttacking", true);
-        Expect(engine, animator, "Aim&Shoot");
-        animator.SetBool("IsAttacking", false);
-        Expect(engine, animator, "Walk");
+        Expect(engine, controller, "Idle");
+        controller.SetInteger("Running State", 1);
+        Expect(engine, controller, "Walk");
+        controller.SetBool("IsAttacking", true);
+        Expect(engine, controller, "Aim&Shoot");
+        controller.SetBool("IsAttacking", false);
+        Expect(engine, controller, "Walk");
         Assert.Equal(0, kills.Count);
 
-        animator.SetTrigger(trigger);
-        Expect(engine, animator, death);
+        controller.SetTrigger(trigger);
+        Expect(engine, controller, death);
         engine.Step(120, Frame);
         Assert.Equal(1, kills.Count);
         foreach (var part in new[] { "ArmL", "ArmR", "LegL", "Head" })
@@ -246,9 +246,9 @@ public sealed class ShippedArtTests
 
         entranceDoor.SetTrigger("CloseTheDoors");
         exitDoor.Enabled = true;
-        var signAnimator = sign.Owner.GetComponent<AnimationController>()!;
-        signAnimator.Enabled = true;
-        signAnimator.Play("EnemyAttentionTriangle");
+        var signController = sign.Owner.GetComponent<AnimationController>()!;
+        signController.Enabled = true;
+        signController.Play("EnemyAttentionTriangle");
         engine.Step(20, Frame);
         Assert.True(sign.LocalScale.X > 0.9f, "the sign has popped up");
         engine.Step(60, Frame);
@@ -262,10 +262,10 @@ public sealed class ShippedArtTests
         Assert.Equal(Vector3.Zero, sign.LocalScale);
     }
 
-    private static void Expect(EngineRuntime engine, AnimationController animator, string state)
+    private static void Expect(EngineRuntime engine, AnimationController controller, string state)
     {
         engine.Step(30, Frame);
-        Assert.True(animator.IsInState(state), $"expected '{state}', in '{animator.CurrentStateName}'");
+        Assert.True(controller.IsInState(state), $"expected '{state}', in '{controller.CurrentStateName}'");
     }
 
     private sealed class KillCounter : Component
