@@ -23,7 +23,7 @@ internal sealed partial class ContentReader
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly string[] s_objectKeys = { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] s_objectKeys = { "name", "template", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] s_componentKeys = { "type", "id", "enabled", "fields" };
     private static readonly string[] s_assetKeys = { "type", "fields" };
     private static readonly string[] s_sceneKeys = { "objects" };
@@ -118,11 +118,21 @@ internal sealed partial class ContentReader
     private SceneObject BuildObject(JsonElement element, SceneObject? parent, string? parentPath, Where where)
     {
         RequireObject(element, where, "an object is {\"name\": ..., ...}");
+        // An object may start as a copy of another file's template; its own keys then change that copy.
+        SceneObject? instance = null;
+        if (element.TryGetProperty("template", out var templateKey))
+        {
+            var templatePath = (string?)ReadValue(templateKey, typeof(string), where.At("template"))
+                               ?? throw Fail(where.At("template"), "a template path is needed");
+            instance = LoadOther(templatePath, where.At("template")) as SceneObject
+                       ?? throw Fail(where.At("template"), $"'{templatePath}' is not an object template");
+        }
         // A misspelt "name" is reported as the unknown key it is, not as a missing name.
-        if (!element.TryGetProperty("name", out _)) CheckKeys(element, s_objectKeys, where);
-        var name = RequiredString(element, "name", where);
+        if (instance is null && !element.TryGetProperty("name", out _)) CheckKeys(element, s_objectKeys, where);
+        var name = instance is not null && !element.TryGetProperty("name", out _) ? instance.Name : RequiredString(element, "name", where);
         var path = parentPath is null ? name : parentPath + "/" + name;
-        var obj = new SceneObject(name);
+        var obj = instance is null ? new SceneObject(name) : Templates.CopyDetached(instance);
+        obj.Name = name;
         var here = new Where(obj, path, null);
         CheckKeys(element, s_objectKeys, here);
 
@@ -133,11 +143,12 @@ internal sealed partial class ContentReader
             if ((uint)number > 31) throw Fail(here.At("layer"), $"a layer is a number from 0 to 31, not {number}");
             obj.Layer = number;
         }
-        if (element.TryGetProperty("active", out var active) && !(bool)ReadValue(active, typeof(bool), here.At("active"))!)
-            obj.SetActiveFlagOnly(false);
-        var position = element.TryGetProperty("position", out var p) ? (Vector3)ReadValue(p, typeof(Vector3), here.At("position"))! : Vector3.Zero;
-        var rotation = element.TryGetProperty("rotation", out var r) ? (Quaternion)ReadValue(r, typeof(Quaternion), here.At("rotation"))! : Quaternion.Identity;
-        var scale = element.TryGetProperty("scale", out var s) ? (Vector3)ReadValue(s, typeof(Vector3), here.At("scale"))! : Vector3.One;
+        if (element.TryGetProperty("active", out var active))
+            obj.SetActiveFlagOnly((bool)ReadValue(active, typeof(bool), here.At("active"))!);
+        var node = obj.Transform;
+        var position = element.TryGetProperty("position", out var p) ? (Vector3)ReadValue(p, typeof(Vector3), here.At("position"))! : node.LocalPosition;
+        var rotation = element.TryGetProperty("rotation", out var r) ? (Quaternion)ReadValue(r, typeof(Quaternion), here.At("rotation"))! : node.LocalRotation;
+        var scale = element.TryGetProperty("scale", out var s) ? (Vector3)ReadValue(s, typeof(Vector3), here.At("scale"))! : node.LocalScale;
         obj.Transform.SetLocalRaw(position, rotation, scale);
         if (element.TryGetProperty("id", out var id)) RegisterId(id, obj, here.At("id"));
         if (parent is not null) obj.Transform.AttachUnder(parent.Transform);
