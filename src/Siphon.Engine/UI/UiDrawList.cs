@@ -128,7 +128,7 @@ public sealed class UiDrawList
     /// <summary>The text lines referenced by text commands.</summary>
     public ReadOnlySpan<UiTextRun> TextRuns => _texts.AsSpan(0, _textCount);
 
-    /// <summary>The textures made in code that commands of this list name, each once.</summary>
+    /// <summary>The textures made in code that the graphics of this list use, each once; commands name them by key.</summary>
     public ReadOnlySpan<CodeTexture> CodeTextures => _codeTextures.AsSpan(0, _codeTextureCount);
 
     /// <summary>Empties the list.</summary>
@@ -138,7 +138,7 @@ public sealed class UiDrawList
         _commandCount = 0;
         Array.Clear(_texts, 0, _textCount); // drop the string references
         _textCount = 0;
-        Array.Clear(_codeTextures, 0, _codeTextureCount);
+        Array.Clear(_codeTextures, 0, _codeTextureCount); // textures no longer drawn may be collected
         _codeTextureCount = 0;
         _clipped = false;
     }
