@@ -11,6 +11,7 @@ internal static class Program
         ("animation", AnimationBench.Run),
         ("tweens", TweenBench.Run),
         ("ui", UiBench.Run),
+        ("physics", PhysicsBench.Run),
     };
 
     private static int Main(string[] args)

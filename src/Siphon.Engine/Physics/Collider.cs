@@ -20,7 +20,6 @@ public abstract class Collider : Component
 
     internal BodyLink? Link;
     internal readonly List<RigidBodyShape> Shapes = new(1);
-    internal readonly List<PairRecord> Pairs = new(2);
     internal Placement Placement;
     internal long SeenVersion = -1;
     internal int Slot = -1;
@@ -159,6 +158,7 @@ public abstract class Collider : Component
         var placement = Placement;
         shape.ObjectTranslation = placement.Offset + Vector3.Transform(LocalCenter * placement.Scale, placement.Rotation);
         var turn = placement.Rotation * PrimitiveTurn;
+        shape.Turn = turn;
         shape.Transformation = JMatrix.CreateFromQuaternion(turn);
         shape.Translation = shape.ObjectTranslation - Link!.CenterOfMass;
     }

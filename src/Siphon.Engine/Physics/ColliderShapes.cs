@@ -26,6 +26,9 @@ internal sealed class ColliderShape : TransformedShape, IColliderPart
 
     /// <summary>Offset of the primitive from the body's object origin, in the body's axes.</summary>
     public System.Numerics.Vector3 ObjectTranslation;
+
+    /// <summary>Turn of the primitive in the body's frame (the same as <see cref="TransformedShape.Transformation"/>).</summary>
+    public System.Numerics.Quaternion Turn = System.Numerics.Quaternion.Identity;
 }
 
 /// <summary>One triangle of a mesh collider; the mesh vertices are already in the body's frame.</summary>

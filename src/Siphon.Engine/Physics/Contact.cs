@@ -36,7 +36,7 @@ public readonly struct Contact
     /// <summary>Velocity of the other body relative to this one, as it was before the step.</summary>
     public Vector3 RelativeVelocity { get; }
 
-    /// <summary>Number of contact points (1 to 4; 0 only for an exit after the pair broke off).</summary>
+    /// <summary>Number of contact points, 1 to 4 (an exit carries the points last seen).</summary>
     public int PointCount => _points.Count;
 
     /// <summary>The first contact point in world space (the origin when there is none).</summary>

@@ -68,7 +68,7 @@ public sealed class MeshCollider : Collider
             base.CreateShapes();
             return true;
         }
-        catch (ArgumentException e)
+        catch (InvalidOperationException e)
         {
             // A flat or degenerate hull has no volume; the triangles still collide.
             Log.Warning($"Mesh collider '{Name}': the convex hull of '{mesh.Name}' has no volume ({e.Message}); using its triangles.", this);

@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PairEvent> _pendingExits = new();
     private readonly List<RigidBodyShape> _candidates = new();
     private int[] _treeStack = new int[64];
+    private float[] _treeDistances = new float[64];
     private int _stamp;
     private bool _dispatching;
 
@@ -142,7 +143,8 @@ public sealed partial class PhysicsWorld
         {
             if ((contact.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!_shapeOwners.TryGetValue(contact.Key.Key1, out var first) || !_shapeOwners.TryGetValue(contact.Key.Key2, out var second)) continue;
-            if (first == second) continue;
+            // A contact kept by a pair asleep since a trigger flag or layer changed does not count.
+            if (first.IsTrigger || second.IsTrigger || !LayersInteract(first.Owner.Layer, second.Owner.Layer)) continue;
             var record = Touch(first, second, volume: false);
             if (record.Points.Count > 0) continue; // a mesh collider touches through several triangles: keep the first
             FillPoints(record, ref contact, first);
@@ -180,6 +182,10 @@ public sealed partial class PhysicsWorld
 
     private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
     {
+        if (PrimitiveTests.IsSphere(a, out var center, out var radius) && b is ColliderShape primitiveB
+            && PrimitiveTests.SphereOverlaps(primitiveB, center, radius) is { } bTouches) return bTouches;
+        if (PrimitiveTests.IsSphere(b, out center, out radius) && a is ColliderShape primitiveA
+            && PrimitiveTests.SphereOverlaps(primitiveA, center, radius) is { } aTouches) return aTouches;
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
         return NarrowPhase.Overlap(in a, in b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
@@ -210,8 +216,6 @@ public sealed partial class PhysicsWorld
             record.Slot = _activePairs.Count;
             _activePairs.Add(record);
             _pairs.Add(key, record);
-            a.Pairs.Add(record);
-            b.Pairs.Add(record);
         }
         if (record.Stamp != _stamp) record.Points.Count = 0;
         record.Stamp = _stamp;
@@ -244,10 +248,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void EndPairs(Collider collider)
     {
-        var pairs = collider.Pairs;
-        while (pairs.Count > 0)
+        // Backwards, so the pair swapped into a freed slot has been looked at already.
+        for (var i = _activePairs.Count - 1; i >= 0; i--)
         {
-            var record = pairs[^1];
+            var record = _activePairs[i];
+            if (record.A != collider && record.B != collider) continue;
             if (record.Entered) _pendingExits.Add(EventOf(record, PairEventKind.Exit));
             record.Removed = true;
             RemovePair(record);
@@ -263,8 +268,6 @@ public sealed partial class PhysicsWorld
         last.Slot = slot;
         _activePairs.RemoveAt(_activePairs.Count - 1);
         record.Slot = -1;
-        record.A.Pairs.Remove(record);
-        record.B.Pairs.Remove(record);
         if (_dispatching) _releasedDuringDispatch.Add(record);
         else _pairPool.Push(record);
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -20,20 +19,8 @@ public sealed partial class PhysicsWorld
         public float Distance;
     }
 
-    // Nearest first; equal distances by the colliders' instance ids, so the order never depends on the tree.
-    private readonly struct ByDistance : IComparer<QueryHit>
-    {
-        public int Compare(QueryHit x, QueryHit y)
-        {
-            var order = x.Distance.CompareTo(y.Distance);
-            return order != 0 ? order : x.Collider.InstanceId.CompareTo(y.Collider.InstanceId);
-        }
-    }
-
-    private readonly struct ById : IComparer<QueryHit>
-    {
-        public int Compare(QueryHit x, QueryHit y) => x.Collider.InstanceId.CompareTo(y.Collider.InstanceId);
-    }
+    private long[] _sortKeys = new long[16];
+    private int[] _sortOrder = new int[16];
 
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers, out RaycastHit hit)
     {
@@ -43,9 +30,8 @@ public sealed partial class PhysicsWorld
         Walk(ref visitor);
         if (_hits.Count == 0) return false;
         var best = 0;
-        var order = new ByDistance();
         for (var i = 1; i < _hits.Count; i++)
-            if (order.Compare(_hits[i], _hits[best]) < 0) best = i;
+            if (DistanceKey(_hits[i]) < DistanceKey(_hits[best])) best = i;
         hit = ToHit(_hits[best]);
         _hits.Clear();
         return true;
@@ -56,7 +42,7 @@ public sealed partial class PhysicsWorld
         if (!BeginRay(ref direction, ref maxDistance)) return 0;
         var visitor = new RayVisitor(this, origin, direction, maxDistance, nearestOnly: false, mask, triggers);
         Walk(ref visitor);
-        return CopyHits(results, byDistance: true);
+        return CopyHits(results);
     }
 
     internal int SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers, Span<RaycastHit> results)
@@ -65,7 +51,7 @@ public sealed partial class PhysicsWorld
         radius = MathF.Max(0f, radius);
         var support = new SupportPrimitives.Sphere(radius);
         SweepAll(in support, Quaternion.Identity, origin, new Vector3(radius), direction, maxDistance, mask, triggers);
-        return CopyHits(results, byDistance: true);
+        return CopyHits(results);
     }
 
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggers triggers, out RaycastHit hit)
@@ -76,9 +62,10 @@ public sealed partial class PhysicsWorld
         var support = new SupportPrimitives.Sphere(radius);
         SweepAll(in support, Quaternion.Identity, origin, new Vector3(radius), direction, maxDistance, mask, triggers);
         if (_hits.Count == 0) return false;
-        var span = CollectionsMarshal.AsSpan(_hits);
-        span.Sort(new ByDistance());
-        hit = ToHit(span[0]);
+        var best = 0;
+        for (var i = 1; i < _hits.Count; i++)
+            if (DistanceKey(_hits[i]) < DistanceKey(_hits[best])) best = i;
+        hit = ToHit(_hits[best]);
         _hits.Clear();
         return true;
     }
@@ -89,7 +76,7 @@ public sealed partial class PhysicsWorld
         halfExtents = Vector3.Abs(halfExtents);
         var support = new SupportPrimitives.Box(halfExtents);
         SweepAll(in support, orientation, center, BoxReach(halfExtents, orientation), direction, maxDistance, mask, triggers);
-        return CopyHits(results, byDistance: true);
+        return CopyHits(results);
     }
 
     internal int OverlapSphere(Vector3 center, float radius, int mask, QueryTriggers triggers, Span<Collider> results)
@@ -98,7 +85,7 @@ public sealed partial class PhysicsWorld
         radius = MathF.Max(0f, radius);
         var support = new SupportPrimitives.Sphere(radius);
         var reach = new Vector3(radius);
-        var visitor = new OverlapVisitor<SupportPrimitives.Sphere>(this, support, Quaternion.Identity, center, new JBoundingBox(center - reach, center + reach), mask, triggers, firstOnly: false);
+        var visitor = new OverlapVisitor<SupportPrimitives.Sphere>(this, support, Quaternion.Identity, center, radius, new JBoundingBox(center - reach, center + reach), mask, triggers, firstOnly: false);
         Walk(ref visitor);
         return CopyColliders(results);
     }
@@ -109,7 +96,7 @@ public sealed partial class PhysicsWorld
         radius = MathF.Max(0f, radius);
         var support = new SupportPrimitives.Sphere(radius);
         var reach = new Vector3(radius);
-        var visitor = new OverlapVisitor<SupportPrimitives.Sphere>(this, support, Quaternion.Identity, center, new JBoundingBox(center - reach, center + reach), mask, triggers, firstOnly: true);
+        var visitor = new OverlapVisitor<SupportPrimitives.Sphere>(this, support, Quaternion.Identity, center, radius, new JBoundingBox(center - reach, center + reach), mask, triggers, firstOnly: true);
         Walk(ref visitor);
         var found = _hits.Count > 0;
         _hits.Clear();
@@ -122,7 +109,7 @@ public sealed partial class PhysicsWorld
         halfExtents = Vector3.Abs(halfExtents);
         var support = new SupportPrimitives.Box(halfExtents);
         var reach = BoxReach(halfExtents, orientation);
-        var visitor = new OverlapVisitor<SupportPrimitives.Box>(this, support, orientation, center, new JBoundingBox(center - reach, center + reach), mask, triggers, firstOnly: false);
+        var visitor = new OverlapVisitor<SupportPrimitives.Box>(this, support, orientation, center, -1f, new JBoundingBox(center - reach, center + reach), mask, triggers, firstOnly: false);
         Walk(ref visitor);
         return CopyColliders(results);
     }
@@ -179,26 +166,50 @@ public sealed partial class PhysicsWorld
         _hits.Add(new QueryHit { Collider = collider, Point = point, Normal = normal, Distance = distance });
     }
 
-    private int CopyHits(Span<RaycastHit> results, bool byDistance)
+    private int CopyHits(Span<RaycastHit> results)
     {
-        var span = CollectionsMarshal.AsSpan(_hits);
-        if (byDistance) span.Sort(new ByDistance());
-        else span.Sort(new ById());
-        var count = Math.Min(span.Length, results.Length);
-        for (var i = 0; i < count; i++) results[i] = ToHit(span[i]);
+        var order = SortedOrder(byDistance: true);
+        var count = Math.Min(order.Length, results.Length);
+        for (var i = 0; i < count; i++) results[i] = ToHit(_hits[order[i]]);
         _hits.Clear();
         return count;
     }
 
     private int CopyColliders(Span<Collider> results)
     {
-        var span = CollectionsMarshal.AsSpan(_hits);
-        span.Sort(new ById());
-        var count = Math.Min(span.Length, results.Length);
-        for (var i = 0; i < count; i++) results[i] = span[i].Collider;
+        var order = SortedOrder(byDistance: false);
+        var count = Math.Min(order.Length, results.Length);
+        for (var i = 0; i < count; i++) results[i] = _hits[order[i]].Collider;
         _hits.Clear();
         return count;
     }
+
+    /// <summary>Indices of the hits in result order, sorted on packed integer keys (no comparer, no allocation).</summary>
+    private ReadOnlySpan<int> SortedOrder(bool byDistance)
+    {
+        var count = _hits.Count;
+        if (_sortKeys.Length < count)
+        {
+            _sortKeys = new long[Math.Max(count, _sortKeys.Length * 2)];
+            _sortOrder = new int[_sortKeys.Length];
+        }
+        var keys = _sortKeys.AsSpan(0, count);
+        var order = _sortOrder.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+        {
+            keys[i] = byDistance ? DistanceKey(_hits[i]) : _hits[i].Collider.InstanceId;
+            order[i] = i;
+        }
+        keys.Sort(order);
+        return order;
+    }
+
+    /// <summary>
+    /// Distance then instance id in one number: the bits of a non-negative float grow with its value, so
+    /// nearer hits get smaller keys and equal distances fall back to creation order.
+    /// </summary>
+    private static long DistanceKey(in QueryHit hit) =>
+        ((long)BitConverter.SingleToInt32Bits(MathF.Max(hit.Distance, 0f)) << 32) | (uint)hit.Collider.InstanceId;
 
     private static RaycastHit ToHit(in QueryHit hit) => new(hit.Collider, hit.Point, hit.Normal, hit.Distance);
 
@@ -206,13 +217,19 @@ public sealed partial class PhysicsWorld
 
     private interface ITreeVisitor
     {
-        /// <summary>True when the node's box may hold something the query wants.</summary>
-        bool Enters(in TreeBox box);
+        /// <summary>True when the node's box may hold something the query wants, with its distance along the query.</summary>
+        bool Enters(in TreeBox box, out float distance);
+
+        /// <summary>True while a node at <paramref name="distance"/> can still matter (casts after a nearer hit: no).</summary>
+        bool Wants(float distance);
 
         void Visit(RigidBodyShape shape);
     }
 
-    /// <summary>Depth-first walk of the broad-phase tree, left child first: the order is fixed by the tree.</summary>
+    /// <summary>
+    /// Depth-first walk of the broad-phase tree, the nearer child first, so nearest-hit casts can skip what
+    /// lies behind their best hit. The order depends only on the tree; results are ordered afterwards.
+    /// </summary>
     private void Walk<T>(ref T visitor) where T : struct, ITreeVisitor
     {
         _queryStamp++;
@@ -220,21 +237,48 @@ public sealed partial class PhysicsWorld
         var root = tree.Root;
         if (root == DynamicTree.NullNode) return;
         var nodes = tree.Nodes;
-        if (_treeStack.Length < nodes.Length) _treeStack = new int[nodes.Length];
+        if (_treeStack.Length < nodes.Length)
+        {
+            _treeStack = new int[nodes.Length];
+            _treeDistances = new float[nodes.Length];
+        }
         var stack = _treeStack;
+        var distances = _treeDistances;
+        if (!visitor.Enters(in nodes[root].ExpandedBox, out var rootDistance)) return;
         var top = 0;
-        stack[top++] = root;
+        stack[top] = root;
+        distances[top++] = rootDistance;
         while (top > 0)
         {
-            ref readonly var node = ref nodes[stack[--top]];
-            if (!visitor.Enters(in node.ExpandedBox)) continue;
+            top--;
+            if (!visitor.Wants(distances[top])) continue;
+            ref readonly var node = ref nodes[stack[top]];
             if (node.IsLeaf)
             {
                 if (node.Proxy is RigidBodyShape shape) visitor.Visit(shape);
                 continue;
             }
-            stack[top++] = node.Right;
-            stack[top++] = node.Left;
+            var left = visitor.Enters(in nodes[node.Left].ExpandedBox, out var leftDistance);
+            var right = visitor.Enters(in nodes[node.Right].ExpandedBox, out var rightDistance);
+            // Push the farther child first so the nearer one is walked first.
+            if (left && right && rightDistance < leftDistance)
+            {
+                stack[top] = node.Left;
+                distances[top++] = leftDistance;
+                stack[top] = node.Right;
+                distances[top++] = rightDistance;
+                continue;
+            }
+            if (right)
+            {
+                stack[top] = node.Right;
+                distances[top++] = rightDistance;
+            }
+            if (left)
+            {
+                stack[top] = node.Left;
+                distances[top++] = leftDistance;
+            }
         }
     }
 
@@ -249,7 +293,13 @@ public sealed partial class PhysicsWorld
     {
         private JBoundingBox _box = box;
 
-        public bool Enters(in TreeBox node) => !node.Disjoint(in _box);
+        public bool Enters(in TreeBox node, out float distance)
+        {
+            distance = 0f;
+            return !node.Disjoint(in _box);
+        }
+
+        public readonly bool Wants(float distance) => true;
 
         public readonly void Visit(RigidBodyShape shape) => into.Add(shape);
     }
@@ -260,19 +310,68 @@ public sealed partial class PhysicsWorld
         private JVector _direction = direction;
         private float _limit = maxDistance;
 
-        public bool Enters(in TreeBox box) => box.RayIntersect(in _origin, in _direction, out var enter) && enter <= _limit;
+        public bool Enters(in TreeBox box, out float distance) => box.RayIntersect(in _origin, in _direction, out distance) && distance <= _limit;
+
+        public readonly bool Wants(float distance) => distance <= _limit;
 
         public void Visit(RigidBodyShape shape)
         {
             var collider = ((IColliderPart)shape).Owner;
             if (!Accepts(collider, mask, triggers)) return;
-            if (!shape.RayCast(in _origin, in _direction, out var normal, out var distance)) return;
-            // A ray starting inside a collider does not see that collider.
-            if (distance <= 0f && normal == JVector.Zero) return;
+            Vector3 normal;
+            float distance;
+            if (shape is ColliderTriangle triangle)
+            {
+                if (!RayMeetsFront(triangle, origin, direction, out normal, out distance)) return;
+            }
+            else if (shape is ColliderShape primitive && PrimitiveTests.Ray(primitive, origin, direction, out distance, out normal) is { } met)
+            {
+                if (!met) return;
+            }
+            else
+            {
+                if (!shape.RayCast(in _origin, in _direction, out var shapeNormal, out distance)) return;
+                // A ray starting inside a collider does not see that collider.
+                if (distance <= 0f && shapeNormal == JVector.Zero) return;
+                // The general cast can report a far-off hit for a ray that passes close by; the hit must lie on the shape.
+                JVector point = origin + direction * distance;
+                var box = shape.WorldBoundingBox;
+                if (!new JBoundingBox(box.Min - new JVector(1e-3f), box.Max + new JVector(1e-3f)).Contains(in point)) return;
+                normal = shapeNormal;
+            }
             if (distance > _limit) return;
             world.AddHit(collider, origin + direction * distance, normal, distance);
             if (nearestOnly) _limit = distance;
         }
+    }
+
+    /// <summary>
+    /// Ray against the front face of a mesh triangle (the side its winding's normal faces), edges and
+    /// corners included, so a ray along the seam of two triangles meets one of them.
+    /// </summary>
+    private static bool RayMeetsFront(ColliderTriangle triangle, Vector3 origin, Vector3 direction, out Vector3 normal, out float distance)
+    {
+        const float Tolerance = 1e-6f;
+        normal = default;
+        distance = 0f;
+        triangle.GetWorldVertices(out var worldA, out var worldB, out var worldC);
+        Vector3 a = worldA, b = worldB, c = worldC;
+        var edge1 = b - a;
+        var edge2 = c - a;
+        var p = Vector3.Cross(direction, edge2);
+        var determinant = Vector3.Dot(edge1, p);
+        if (determinant <= Tolerance * edge1.Length() * edge2.Length()) return false; // parallel or seen from behind
+        var inverse = 1f / determinant;
+        var toOrigin = origin - a;
+        var u = Vector3.Dot(toOrigin, p) * inverse;
+        if (u < -Tolerance || u > 1f + Tolerance) return false;
+        var q = Vector3.Cross(toOrigin, edge1);
+        var v = Vector3.Dot(direction, q) * inverse;
+        if (v < -Tolerance || u + v > 1f + Tolerance) return false;
+        distance = Vector3.Dot(edge2, q) * inverse;
+        if (distance < 0f) return false;
+        normal = Vectors.Normalize(Vector3.Cross(edge1, edge2));
+        return true;
     }
 
     private struct SweepVisitor<TSupport>(PhysicsWorld world, TSupport support, Quaternion orientation, Vector3 origin, Vector3 reach, Vector3 direction, float length, int mask, QueryTriggers triggers) : ITreeVisitor
@@ -284,11 +383,13 @@ public sealed partial class PhysicsWorld
         private JVector _direction = direction;
         private JVector _sweep = direction * length;
 
-        public bool Enters(in TreeBox box)
+        public readonly bool Enters(in TreeBox box, out float distance)
         {
             var grown = new JBoundingBox(box.Min - (JVector)reach, box.Max + (JVector)reach);
-            return grown.RayIntersect(in _origin, in _direction, out var enter) && enter <= length;
+            return grown.RayIntersect(in _origin, in _direction, out distance) && distance <= length;
         }
+
+        public readonly bool Wants(float distance) => true;
 
         public void Visit(RigidBodyShape shape)
         {
@@ -305,7 +406,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private struct OverlapVisitor<TSupport>(PhysicsWorld world, TSupport support, Quaternion orientation, Vector3 center, JBoundingBox box, int mask, QueryTriggers triggers, bool firstOnly) : ITreeVisitor
+    private struct OverlapVisitor<TSupport>(PhysicsWorld world, TSupport support, Quaternion orientation, Vector3 center, float sphereRadius, JBoundingBox box, int mask, QueryTriggers triggers, bool firstOnly) : ITreeVisitor
         where TSupport : struct, ISupportMappable
     {
         private TSupport _support = support;
@@ -313,15 +414,29 @@ public sealed partial class PhysicsWorld
         private JVector _center = center;
         private JBoundingBox _box = box;
 
-        public readonly bool Enters(in TreeBox node) => !(firstOnly && world._hits.Count > 0) && !node.Disjoint(in _box);
+        public readonly bool Enters(in TreeBox node, out float distance)
+        {
+            distance = 0f;
+            return !node.Disjoint(in _box);
+        }
+
+        public readonly bool Wants(float distance) => !(firstOnly && world._hits.Count > 0);
 
         public void Visit(RigidBodyShape shape)
         {
             var collider = ((IColliderPart)shape).Owner;
             if (collider.QueryStamp == world._queryStamp || !Accepts(collider, mask, triggers)) return;
-            var body = shape.RigidBody;
-            if (!NarrowPhase.Overlap(in _support, in shape, in _orientation, body.Orientation, in _center, body.Position)) return;
-            world.AddHit(collider, Vector3.Zero, Vector3.Zero, 0f);
+            bool touches;
+            if (sphereRadius >= 0f && shape is ColliderShape primitive && PrimitiveTests.SphereOverlaps(primitive, center, sphereRadius) is { } known)
+            {
+                touches = known;
+            }
+            else
+            {
+                var body = shape.RigidBody;
+                touches = NarrowPhase.Overlap(in _support, in shape, in _orientation, body.Orientation, in _center, body.Position);
+            }
+            if (touches) world.AddHit(collider, Vector3.Zero, Vector3.Zero, 0f);
         }
     }
 }

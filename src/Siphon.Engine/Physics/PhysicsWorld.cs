@@ -178,8 +178,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
                 if (placement == collider.Placement) continue;
                 collider.Placement = placement;
                 Reshape(collider);
-                link.MassDirty = true;
-                _massDirty = true;
+                MarkMassDirty(link);
             }
         }
         if (_massDirty)
@@ -297,11 +296,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         var link = collider.Link;
         for (var i = 0; i < collider.Shapes.Count; i++) _world.DynamicTree.Update(collider.Shapes[i]);
         link.Body.ClearContactCache();
-        if (link.Component is not null)
-        {
-            link.MassDirty = true;
-            _massDirty = true;
-        }
+        if (link.Component is not null) MarkMassDirty(link);
         link.MaterialDirty = true;
     }
 
@@ -310,9 +305,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         var link = collider.Link;
         if (link is null) return;
         Reshape(collider);
-        if (link.Component is null) return;
-        link.MassDirty = true;
-        _massDirty = true;
+        if (link.Component is not null) MarkMassDirty(link);
     }
 
     private void Attach(Collider collider, BodyLink link)
@@ -326,9 +319,7 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         collider.CreateShapes();
         AddShapes(collider, link);
         link.MaterialDirty = true;
-        if (link.Component is null) return;
-        link.MassDirty = true;
-        _massDirty = true;
+        if (link.Component is not null) MarkMassDirty(link);
     }
 
     private void Detach(Collider collider)
@@ -342,9 +333,8 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             _world.Remove(link.Body);
             return;
         }
-        link.MassDirty = true;
         link.MaterialDirty = true;
-        _massDirty = true;
+        MarkMassDirty(link);
     }
 
     private void AddShapes(Collider collider, BodyLink link)
@@ -447,6 +437,13 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     // ---- shapes and mass ----
 
+    /// <summary>Has the body's mass, centre of mass and inertia rebuilt before the next step or query.</summary>
+    internal void MarkMassDirty(BodyLink link)
+    {
+        link.MassDirty = true;
+        _massDirty = true;
+    }
+
     private void Reshape(Collider collider)
     {
         var link = collider.Link!;
@@ -455,14 +452,20 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
             RemoveShapes(collider, link);
             collider.CreateShapes();
             AddShapes(collider, link);
-            return;
         }
-        var shapes = collider.Shapes;
-        for (var i = 0; i < shapes.Count; i++)
+        else
         {
-            shapes[i].UpdateWorldBoundingBox();
-            _world.DynamicTree.Update(shapes[i]);
+            var shapes = collider.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                shapes[i].UpdateWorldBoundingBox();
+                _world.DynamicTree.Update(shapes[i]);
+            }
         }
+        // Bodies resting on a changed shape must notice: wake the body, or for a static holder the bodies
+        // touching it (the solver wakes those when a static body is placed).
+        if (link.Component is null) link.Body.Position = link.Body.Position;
+        else link.Body.SetActivationState(true);
     }
 
     private void MoveHolder(BodyLink link, Collider collider)

@@ -40,7 +40,4 @@ public readonly struct RaycastHit
 
     /// <summary>The collider's object.</summary>
     public SceneObject Object => Collider.Owner;
-
-    /// <summary>The transform of the collider's object.</summary>
-    public TransformNode Transform => Collider.Owner.Transform;
 }

@@ -55,7 +55,7 @@ public sealed class RigidBody : Component
             if (!(value > 0) || float.IsInfinity(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be a finite number above zero.");
             field = value;
-            if (Link is not null) Link.MassDirty = true;
+            if (Link is not null) Link.World.MarkMassDirty(Link);
         }
     } = 1f;
 
@@ -130,13 +130,13 @@ public sealed class RigidBody : Component
     /// <summary>True while the body takes part in the physics world (enabled on an active object).</summary>
     public bool IsInWorld => Link is not null;
 
-    /// <summary>True while the body rests and is skipped by the solver until something wakes it.</summary>
-    public bool IsSleeping => Link is not null && !Link.Body.IsActive;
-
-    /// <summary>Linear velocity in world space, units per second.</summary>
+    /// <summary>
+    /// Linear velocity in world space, units per second. A kinematic body in the world reports its actual
+    /// (zero) velocity and ignores the value set; outside the world the value waits for the body to join.
+    /// </summary>
     public Vector3 Velocity
     {
-        get => Link is null || IsKinematic ? _velocity : Link.Body.Velocity;
+        get => Link is null ? _velocity : Link.Body.Velocity;
         set
         {
             _velocity = value;
@@ -144,10 +144,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Angular velocity in world space, radians per second about the vector's axis.</summary>
+    /// <summary>Angular velocity in world space, radians per second about the vector's axis; kinematic bodies as for <see cref="Velocity"/>.</summary>
     public Vector3 AngularVelocity
     {
-        get => Link is null || IsKinematic ? _angularVelocity : Link.Body.AngularVelocity;
+        get => Link is null ? _angularVelocity : Link.Body.AngularVelocity;
         set
         {
             _angularVelocity = value;
@@ -245,9 +245,6 @@ public sealed class RigidBody : Component
         }
         Link.World.QueueMove(Link, null, rotation);
     }
-
-    /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp() => Link?.Body.SetActivationState(true);
 
     /// <summary>Joins the physics world and gathers the colliders below.</summary>
     protected internal override void OnEnabled() => PhysicsWorld.Current.Add(this);

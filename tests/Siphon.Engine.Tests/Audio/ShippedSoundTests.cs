@@ -7,17 +7,10 @@ namespace Siphon.Engine.Tests.Audio;
 /// <summary>The generated sound files committed under content/audio, checked as a listener would notice faults.</summary>
 public sealed class ShippedSoundTests
 {
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Siphon.slnx"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("The repository's content folder was not found above the test folder.");
-    }
-
     public static TheoryData<string> Clips()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(ContentRoot(), "audio"), "*.asset").Order(StringComparer.Ordinal))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepositoryContent.Root, "audio"), "*.asset").Order(StringComparer.Ordinal))
             data.Add(Path.GetFileNameWithoutExtension(file));
         return data;
     }
@@ -26,7 +19,7 @@ public sealed class ShippedSoundTests
     [MemberData(nameof(Clips))]
     public void Every_shipped_clip_loads_and_neither_clips_nor_clicks(string name)
     {
-        using var engine = new EngineRuntime(new EngineOptions { ContentRoot = ContentRoot() });
+        using var engine = new EngineRuntime(new EngineOptions { ContentRoot = RepositoryContent.Root });
         var clip = engine.Content.Load<AudioClip>("audio/" + name);
         var bytes = File.ReadAllBytes(clip.FullPath!);
         var info = WavInfo.Read(new MemoryStream(bytes));

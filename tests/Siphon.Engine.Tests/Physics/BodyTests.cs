@@ -1,5 +1,8 @@
 using System.Numerics;
+using Siphon.Engine.Logging;
+using Siphon.Engine.Mathematics;
 using Siphon.Engine.Physics;
+using Siphon.Engine.Rendering;
 using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
 
@@ -75,6 +78,14 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(1f, pusher.Transform.Position.X, 3);
         Assert.Equal(0.5f, pusher.Transform.Position.Y, 3); // kinematic: neither gravity nor the crate moved it
         Assert.InRange(crate.Transform.Position.X, 1.9f, 2.2f); // pushed ahead, face to face
+
+        for (var i = 1; i <= 10; i++)
+        {
+            pusher.MoveRotation(Rotations.FromEuler(0, i * 9f, 0));
+            _engine.Tick(0.02f);
+        }
+        Assert.True(Rotations.Angle(Rotations.FromEuler(0, 90, 0), pusher.Transform.Rotation) < 0.5f);
+        Assert.Equal(Vector3.Zero, pusher.Velocity); // moves leave no velocity behind
     }
 
     [Fact]
@@ -97,7 +108,8 @@ public sealed class BodyTests : IDisposable
     public void Impulse_mass_gravity_and_drag_shape_the_velocity()
     {
         var heavy = Floating("Heavy", new Vector3(0, 5, 0));
-        heavy.Mass = 4f;
+        _engine.Tick(0.02f);
+        heavy.Mass = 4f; // changed while the body is in the world
         heavy.ApplyImpulse(new Vector3(8, 0, 0));
         Assert.Equal(new Vector3(2, 0, 0), heavy.Velocity);
 
@@ -189,5 +201,71 @@ public sealed class BodyTests : IDisposable
         body.Enabled = true;
         Assert.Same(body, collider.AttachedBody);
         Assert.Equal(Vector3.Zero, body.Velocity);
+    }
+
+    [Fact]
+    public void A_convex_mesh_body_rests_on_the_floor_and_a_flat_hull_falls_back_to_triangles()
+    {
+        PhysicsScene.Floor();
+        var cube = Mesh.Box();
+        var obj = SceneObject.Create("Rock", new Vector3(0, 2, 0), Quaternion.Identity);
+        var collider = obj.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.SharedMesh = cube;
+        obj.AddComponent<RigidBody>();
+        _engine.Step(100, 0.02f);
+        Assert.InRange(obj.Transform.Position.Y, 0.47f, 0.51f);
+
+        var sheet = new Mesh("Sheet");
+        sheet.SetVertices([new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(1, 0, 1), new Vector3(-1, 0, 1)]);
+        sheet.SetTriangles([0, 2, 1, 0, 3, 2]);
+        var flat = SceneObject.Create("Sheet", new Vector3(5, 1, 0), Quaternion.Identity).AddComponent<MeshCollider>();
+        flat.Convex = true;
+        using var log = Log.Capture();
+        flat.SharedMesh = sheet;
+        Assert.True(log.Contains(LogLevel.Warning, "has no volume"));
+        Assert.True(Siphon.Engine.Physics.Physics.Raycast(new Vector3(5.3f, 3, 0.6f), -Vector3.UnitY, out var hit));
+        Assert.Same(flat, hit.Collider);
+    }
+
+    [Fact]
+    public void Destroying_a_scene_takes_every_body_and_collider_out_of_the_world()
+    {
+        var root = SceneObject.Create("Level");
+        for (var i = 0; i < 5; i++)
+        {
+            var crate = PhysicsScene.Box("Crate" + i, new Vector3(i * 2, 1, 0), Vector3.One, body: i % 2 == 0);
+            crate.Transform.SetParent(root.Transform);
+            var child = PhysicsScene.Sphere("Part" + i, new Vector3(i * 2, 2, 0), 0.3f, trigger: i == 1);
+            child.Transform.SetParent(crate.Transform);
+        }
+        _engine.Step(5, 0.02f);
+        var world = _engine.GetSystem<PhysicsWorld>()!;
+        Assert.Equal(3, world.BodyCount);
+        Assert.Equal(10, world.ColliderCount);
+
+        EngineObject.DestroyNow(root);
+        Assert.Equal(0, world.BodyCount);
+        Assert.Equal(0, world.ColliderCount);
+        _engine.Step(2, 0.02f);
+        Assert.Equal(0, world.PairCount);
+        Assert.False(Siphon.Engine.Physics.Physics.CheckSphere(new Vector3(4, 1, 0), 3f));
+    }
+
+    [Fact]
+    public void A_resting_body_wakes_when_the_floor_under_it_shrinks_or_goes()
+    {
+        var floor = PhysicsScene.Floor();
+        var crate = PhysicsScene.Box("Crate", new Vector3(0, 0.5f, 0), Vector3.One, body: true);
+        _engine.Step(150, 0.02f); // long enough to fall asleep
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.51f);
+
+        floor.GetComponent<BoxCollider>()!.Size = new Vector3(40, 0.2f, 40); // top face now 0.4 lower
+        _engine.Step(50, 0.02f);
+        Assert.InRange(crate.Transform.Position.Y, 0.05f, 0.11f);
+
+        EngineObject.DestroyNow(floor);
+        _engine.Step(20, 0.02f);
+        Assert.True(crate.Transform.Position.Y < -0.3f);
     }
 }

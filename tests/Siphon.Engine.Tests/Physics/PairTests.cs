@@ -102,6 +102,9 @@ public sealed class PairTests : IDisposable
         // A deferred destroy lets the pair stay through the rest of the frame, never after the exit.
         var exit = PairJournal.Entries.IndexOf("Zone.left:Visitor");
         Assert.DoesNotContain(PairJournal.Entries.Skip(exit), e => e.StartsWith("Zone.stayed"));
+        var world = _engine.GetSystem<PhysicsWorld>()!;
+        Assert.Equal(0, world.PairCount);
+        Assert.Equal(1, world.ColliderCount);
     }
 
     [Fact]

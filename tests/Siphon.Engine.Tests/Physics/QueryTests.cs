@@ -197,6 +197,8 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(1f, hit.Point.Y, 4);
         Assert.Equal(Vector3.UnitY, hit.Normal);
         Assert.False(PhysicsQueries.Raycast(new Vector3(1, -5, 2), Vector3.UnitY)); // from behind
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit)); // down the seam of the two triangles
+        Assert.True(PhysicsQueries.Raycast(new Vector3(5, 5, 5), -Vector3.UnitY)); // onto a corner
 
         obj.Transform.LocalScale = new Vector3(0.1f, 1, 0.1f); // now half a unit wide
         Assert.False(PhysicsQueries.Raycast(new Vector3(1, 5, 2), -Vector3.UnitY));

@@ -20,7 +20,7 @@ public sealed class UiDemoWindowTests
         using var log = Log.Capture();
         using (XvfbDisplay.Ensure())
         {
-            Environment.SetEnvironmentVariable(GamePaths.ContentDirVariable, ShippedSpriteTests.ContentRoot());
+            Environment.SetEnvironmentVariable(GamePaths.ContentDirVariable, RepositoryContent.Root);
             try
             {
                 Assert.Equal(0, UiDemo.RunDemo(path, 60, Width, Height));

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Draws the UI's sprites (white shapes with soft edges, tinted at run time) into content/ui/.
 
-Run from the repository root: python3 src/Siphon.Engine.Desktop/Ui/make_ui_sprites.py
+Run from the repository root: python3 tools/make_ui_sprites.py
 Only the standard library is needed; every pixel is a 4 x 4 supersampled average, so edges stay smooth.
 """
 import math
