@@ -31,7 +31,7 @@ namespace Siphon.Game.Tests.Gameplay;
 /// and walls on a navigation surface, the player with its gun, sensors and health bar, enemies with their
 /// mover, cone, icon and attack, all as real objects with colliders on the manifest's layers.
 /// </summary>
-internal sealed class Arena : IDisposable
+internal sealed class Stage : IDisposable
 {
     public const float Frame = 0.02f;
     public const int PlayerLayer = 8, EnemyLayer = 9, SuckableLayer = 10, WallLayer = 11, ProjectileLayer = 12, DeadEnemyLayer = 13, BulletLayer = 14;
@@ -49,7 +49,7 @@ internal sealed class Arena : IDisposable
 
     private static readonly AnimationControllerAsset IconController = Controller([], "Hidden", "EnemyAttentionTriangle");
 
-    public Arena(float width = 12, float length = 16)
+    public Stage(float width = 12, float length = 16)
     {
         Engine = new EngineRuntime(new EngineOptions { ContentRoot = GamePaths.ContentRoot() });
         Log = Siphon.Engine.Logging.Log.Capture();
@@ -229,10 +229,10 @@ internal sealed class Arena : IDisposable
         return asset;
     }
 
-    /// <summary>The player template of the manifest, built in code and placed in the arena.</summary>
+    /// <summary>The player template of the manifest, built in code and placed in the stage.</summary>
     internal sealed class PlayerRig
     {
-        public PlayerRig(Arena arena, Vector3 at, float speed)
+        public PlayerRig(Stage stage, Vector3 at, float speed)
         {
             Root = Place(new SceneObject("Player") { Tag = "Player", Layer = PlayerLayer }, at);
             Body = new RigidBody { UseGravity = false, Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation };
@@ -299,7 +299,7 @@ internal sealed class Arena : IDisposable
             With(Logic, "_playerHP", HP);
             Root.AttachComponent(Logic);
 
-            arena.Scene.Add(Root);
+            stage.Scene.Add(Root);
             Logic.Init();
         }
 
@@ -323,16 +323,16 @@ internal sealed class Arena : IDisposable
         public Vector3 Position => Root.Transform.Position;
 
         /// <summary>Stores <paramref name="count"/> plain items in the gun, as sucked-in ammunition.</summary>
-        public void Load(Arena arena, int count)
+        public void Load(Stage stage, int count)
         {
-            for (var i = 0; i < count; i++) Weapon.AddItem(arena.BuildItem("Crate" + i, inScene: true, Position + new Vector3(0, 0, -3)));
+            for (var i = 0; i < count; i++) Weapon.AddItem(stage.BuildItem("Crate" + i, inScene: true, Position + new Vector3(0, 0, -3)));
         }
     }
 
-    /// <summary>The grunt enemy of the manifest, built in code and placed in the arena.</summary>
+    /// <summary>The grunt enemy of the manifest, built in code and placed in the stage.</summary>
     internal sealed class EnemyRig
     {
-        public EnemyRig(Arena arena, Vector3 at, float yaw, PatrolType patrol, TransformNode[] route, SceneObject? parent = null)
+        public EnemyRig(Stage stage, Vector3 at, float yaw, PatrolType patrol, TransformNode[] route, SceneObject? parent = null)
         {
             Root = new SceneObject("Enemy") { Layer = EnemyLayer };
             Root.Transform.SetPositionAndRotation(at, Rotations.FromEuler(0, yaw, 0));
@@ -397,7 +397,7 @@ internal sealed class Arena : IDisposable
             Attack = new AttackControl();
             With(Attack, "_fov", Cone);
             With(Attack, "_enemyAnimator", Animator);
-            With(Attack, "_bulletMold", arena.BulletMold);
+            With(Attack, "_bulletMold", stage.BulletMold);
             With(Attack, "_gunPoint", gunPoint.Transform);
             Root.AttachComponent(Attack);
 
@@ -417,7 +417,7 @@ internal sealed class Arena : IDisposable
             Root.AttachComponent(Enemy);
 
             if (parent is not null) Root.Transform.SetParent(parent.Transform);
-            else arena.Scene.Add(Root);
+            else stage.Scene.Add(Root);
         }
 
         /// <summary>The cone material every enemy shares; each enemy tints its own copy.</summary>
