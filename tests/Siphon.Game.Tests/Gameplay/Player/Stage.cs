@@ -128,7 +128,10 @@ internal sealed class Stage : IDisposable
     public JoystickInputProvider AddJoystick()
     {
         var obj = new SceneObject("Joystick");
+        var widget = new OnScreenJoystick();
+        obj.AttachComponent(widget);
         var joystick = new JoystickInputProvider();
+        With(joystick, "_joystick", widget);
         obj.AttachComponent(joystick);
         Scene.Add(obj);
         return joystick;
