@@ -34,7 +34,7 @@ namespace Siphon.Game.Tests.Gameplay;
 internal sealed class Stage : IDisposable
 {
     public const float Frame = 0.02f;
-    public const int PlayerLayer = 8, EnemyLayer = 9, SuckableLayer = 10, WallLayer = 11, ProjectileLayer = 12, DeadEnemyLayer = 13, BulletLayer = 14;
+    public const int PlayerLayer = 8, EnemyLayer = 9, SuckableLayer = 10, WallLayer = 11, ProjectileLayer = 12, DeadEnemyLayer = 13, BulletLayer = 14, InteractableLayer = 15;
     public static readonly Color ConeColor = new(1f, 0.9f, 0.3f, 0.35f);
     public static readonly Color AlertColor = new(1f, 0.15f, 0.1f, 0.45f);
 
@@ -48,6 +48,8 @@ internal sealed class Stage : IDisposable
         "Idle", "Death");
 
     private static readonly AnimationControllerAsset IconController = Controller([], "Hidden", "EnemyAttentionTriangle");
+
+    private static readonly AnimationControllerAsset DoorController = Controller([], "Open");
 
     public Stage(float width = 12, float length = 16)
     {
@@ -138,6 +140,27 @@ internal sealed class Stage : IDisposable
     }
 
     public void HoldKey(Key key, bool held) => Engine.Input.Script.SetKey(key, held);
+
+    /// <summary>
+    /// The exit of the manifest at <paramref name="at"/>: a door controller (disabled), a solid blocker and, behind
+    /// it, the trigger volume with the <see cref="ExitTrigger"/>; not yet placed (a level carries it).
+    /// </summary>
+    public ExitTrigger BuildExit(SceneObject parent, Vector3 at)
+    {
+        var exit = Child(parent, "Exit", at);
+        var door = Animated(Child(exit, "Door", Vector3.Zero), DoorController, enabled: false);
+        var blocker = Child(exit, "DoorBlocker", Vector3.Zero, WallLayer);
+        var blockerBox = new BoxCollider { Center = new Vector3(0, 1, 0), Size = new Vector3(2, 2, 0.6f) };
+        blocker.AttachComponent(blockerBox);
+        blocker.AttachComponent(new Wall());
+        var volume = Child(exit, "ExitVolume", new Vector3(0, 0, 2), InteractableLayer);
+        volume.AttachComponent(new BoxCollider { Center = new Vector3(0, 1, 0), Size = new Vector3(2, 2, 2), IsTrigger = true });
+        var trigger = new ExitTrigger();
+        With(trigger, "_doorAnimator", door);
+        With(trigger, "_doorCollider", blockerBox);
+        volume.AttachComponent(trigger);
+        return trigger;
+    }
 
     public PlayerRig AddPlayer(Vector3 at, float speed = 5f) => new(this, at, speed);
 
