@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Damagables;
 using Core.Input.Providers;
 using Harrow;
+using Harrow.Booster;
 using Harrow.Common;
 using Harrow.Finding;
 using Harrow.Items;
@@ -162,6 +163,32 @@ internal sealed class Stage : IDisposable
         return trigger;
     }
 
+    /// <summary>The game scene's booster set with a shot template and a death effect template per booster.</summary>
+    public BoosterSet AddBoosterSet()
+    {
+        var set = new BoosterSet();
+        With(set, "_fireShootEffect", BuildItem("Shot_Fire", inScene: false, Vector3.Zero, ProjectileLayer));
+        With(set, "_acidShootEffect", BuildItem("Shot_Acid", inScene: false, Vector3.Zero, ProjectileLayer));
+        With(set, "_fireDeathEffect", new SceneObject("FireDeath"));
+        With(set, "_acidDeathEffect", new SceneObject("AcidDeath"));
+        var obj = new SceneObject("BoosterSet");
+        obj.AttachComponent(set);
+        Scene.Add(obj);
+        return set;
+    }
+
+    /// <summary>A booster pick-up: a trigger sphere on the interactable layer.</summary>
+    public BoosterObject AddBooster(BoosterTypes type, Vector3 at)
+    {
+        var obj = Place(new SceneObject("Booster_" + type) { Layer = InteractableLayer }, at);
+        obj.AttachComponent(new SphereCollider { Center = new Vector3(0, 0.8f, 0), Radius = 0.6f, IsTrigger = true });
+        var booster = new BoosterObject();
+        With(booster, "_boosterType", type);
+        obj.AttachComponent(booster);
+        Scene.Add(obj);
+        return booster;
+    }
+
     public PlayerRig AddPlayer(Vector3 at, float speed = 5f) => new(this, at, speed);
 
     public EnemyRig AddEnemy(Vector3 at, float yaw, PatrolType patrol = PatrolType.Loop, params TransformNode[] route) =>
@@ -281,6 +308,7 @@ internal sealed class Stage : IDisposable
 
             var gun = Child(Root, "VacuumGun", new Vector3(0.3f, 1.0f, 0.35f));
             var muzzle = Child(gun, "Muzzle", new Vector3(0, 0, 0.6f));
+            Muzzle = muzzle.Transform;
             var suctionPoint = Child(gun, "SuctionPoint", new Vector3(0, 0, 0.55f));
             ItemSensor = Sensor(Child(Root, "ItemSensor", new Vector3(0, 0.05f, 0.2f)), 4, 100, (1 << SuckableLayer) | (1 << EnemyLayer), 0.1f, draw: false);
             EnemySensor = Sensor(Child(Root, "EnemySensor", new Vector3(0, 0.05f, 0)), 6, 90, 1 << EnemyLayer, 0.1f, draw: false);
@@ -298,6 +326,8 @@ internal sealed class Stage : IDisposable
             With(Shooting, "_weapon", Weapon);
             With(Shooting, "_shootingPoint", muzzle.Transform);
             With(Shooting, "_default", 1 << ProjectileLayer);
+            With(Shooting, "_fireEffect", new SceneObject("MuzzleFire"));
+            With(Shooting, "_fireEffectShooting", new SceneObject("MuzzleFireBurst"));
             With(Vacuuming, "_weapon", Weapon);
             With(Vacuuming, "_fov", ItemSensor);
             With(Vacuuming, "_suctionPoint", suctionPoint.Transform);
@@ -341,6 +371,7 @@ internal sealed class Stage : IDisposable
         public WeaponConfig Config { get; }
         public Weapon Weapon { get; }
         public Shooting Shooting { get; }
+        public TransformNode Muzzle { get; }
         public Vacuuming Vacuuming { get; }
         public Image Fill { get; }
         public PlayerHPController HP { get; }
