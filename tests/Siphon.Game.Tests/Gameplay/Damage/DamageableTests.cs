@@ -351,7 +351,7 @@ public sealed class DamageableTests : IDisposable
     public void A_blood_emitter_leaves_a_splash_at_its_object_on_every_hit()
     {
         var splash = Node("Splash", Vector3.Zero);
-        Add(splash, new CallCounter());
+        Add(splash, new SplashMarker());
         var unit = Place(new Damageable(), Team.Enemy, 10, position: new Vector3(1f, 0f, 2f));
         var emitter = Add(unit.Owner, new BloadEmitor());
         With(emitter, "_bloadMold", splash);
@@ -361,7 +361,7 @@ public sealed class DamageableTests : IDisposable
         unit.DealDamage(1, Team.Enemy, NoParameters); // friendly: no hit, no splash
         unit.DealDamage(1, Team.Player, NoParameters);
 
-        var copies = new List<CallCounter>();
+        var copies = new List<SplashMarker>();
         World.Scenes.FindComponents(copies);
         Assert.Equal(2, copies.Count);
         Assert.All(copies, copy => Assert.Equal(new Vector3(1f, 0f, 2f), copy.Transform.Position));
@@ -369,10 +369,7 @@ public sealed class DamageableTests : IDisposable
     }
 }
 
-/// <summary>A marker component that counts calls of <see cref="Call"/>.</summary>
-internal sealed class CallCounter : PlacedBehavior
+/// <summary>Marks copies of the blood splash template.</summary>
+internal sealed class SplashMarker : PlacedBehavior
 {
-    public int Calls;
-
-    public void Call() => Calls++;
 }

@@ -128,14 +128,13 @@ internal sealed class Arena : IDisposable
     }
 
     /// <summary>
-    /// A sensor (detached): a <see cref="FieldOfView"/> facing +Z (turned by <paramref name="yaw"/>), with a mesh
+    /// A sensor (detached): a <see cref="FieldOfView"/> facing +Z, with a mesh
     /// renderer to receive the fan when it draws.
     /// </summary>
     public static FieldOfView Sensor(Vector3 position, float radius, float angle, int targetMask, float period = 0.1f,
-        bool draw = false, float resolution = 0.5f, int edgeIterations = 2, float edgeThreshold = 0.5f, float yaw = 0f, SceneObject? parent = null)
+        bool draw = false, float resolution = 0.5f, int edgeIterations = 2, float edgeThreshold = 0.5f, SceneObject? parent = null)
     {
         var obj = Node("Sensor", position, parent: parent);
-        obj.Transform.LocalRotation = Siphon.Engine.Mathematics.Rotations.FromEuler(0f, yaw, 0f);
         if (draw) Add(obj, new MeshRenderer { Shape = PrimitiveShape.None });
         var fov = Add(obj, new FieldOfView());
         With(fov, "_viewRadius", radius);
