@@ -88,6 +88,29 @@ public sealed class LevelClearTests : IDisposable
     }
 
     [Fact]
+    public void An_enemy_sucked_into_an_empty_gun_is_counted_at_once_and_ends_up_as_ammunition()
+    {
+        var player = _stage.AddPlayer(Vector3.Zero);
+        var level = new SceneObject("Enemies");
+        var observer = new EnemyObserver();
+        level.AttachComponent(observer);
+        var enemy = _stage.AddEnemyBelow(level, new Vector3(0, 0, 3), yaw: 0);
+        enemy.MakeSuckable();
+        _stage.Scene.Add(level);
+        double? cleared = null;
+        observer.OnAllEnemiesDied += () => cleared ??= _stage.Time;
+
+        Assert.True(_stage.StepUntil(() => cleared is not null, 1f));
+        Assert.True(player.Weapon.IsVacuuming());
+        Assert.False(enemy.Enemy.Exists());
+        Assert.False(enemy.Movement.Exists());
+        Assert.DoesNotContain(enemy.Enemy, Enemy.All);
+
+        Assert.True(_stage.StepUntil(() => player.Weapon.CurrentAmmo == 1, 1f));
+        Assert.Equal(1, observer.NumberAlreadyDead);
+    }
+
+    [Fact]
     public void An_observer_with_no_enemies_below_it_never_reports()
     {
         var obj = new SceneObject("Enemies");

@@ -500,5 +500,17 @@ internal sealed class Stage : IDisposable
         public AttackControl Attack { get; }
         public Enemy Enemy { get; }
         public Vector3 Position => Root.Transform.Position;
+
+        /// <summary>Gives the enemy what an empty gun needs to pull it in: a <see cref="SuckableItem"/> and a <see cref="Projectile"/> on its body.</summary>
+        public void MakeSuckable()
+        {
+            var projectile = new Projectile();
+            var suckable = new SuckableItem();
+            With(projectile, "_ballast", Body);
+            With(projectile, "_suckableComponent", suckable);
+            With(suckable, "_projectile", projectile);
+            Root.AttachComponent(projectile);
+            Root.AttachComponent(suckable);
+        }
     }
 }
