@@ -149,6 +149,7 @@ public sealed class VacuumingTests : IDisposable
     {
         Add(Spawn(Node("Floor", new Vector3(0f, -0.5f, 0f))), new BoxCollider { Size = new Vector3(40f, 1f, 40f) });
         var level = Node("Enemies", Vector3.Zero);
+        var observer = Add(level, new EnemyObserver());
         var root = Node("Enemy_Grunt", position, EnemyLayer, level);
         var body = Add(root, new RigidBody { Mass = 60f });
         Add(root, new CapsuleCollider { Center = new Vector3(0f, 0.9f, 0f), Radius = 0.4f, Height = 1.8f });
@@ -185,8 +186,6 @@ public sealed class VacuumingTests : IDisposable
         With(enemy, "_layerDefault", 1 << EnemyLayer);
         With(enemy, "_layerAfterDeath", 1 << 13);
         Spawn(level);
-        // Added once the enemy below is live: an observer created in the same batch as its enemies finds none.
-        var observer = level.AddComponent<EnemyObserver>();
         Assert.Equal(1, observer.NumberToKill);
         return (enemy, observer);
     }
