@@ -85,6 +85,13 @@ public sealed class LevelClearTests : IDisposable
         var entered = player.Position.Z;
         _stage.StepSeconds(1f);
         Assert.InRange(player.Position.Z - entered, 1.9f, 2.1f);
+
+        // Walking back in after the walk-out wins nothing more.
+        _stage.StepSeconds(1.1f);
+        Assert.False(player.Movement.PlayerIsInExit);
+        Teleport(player, new Vector3(0, 0, -5));
+        Teleport(player, new Vector3(0, 0, 8));
+        Assert.Equal(1, wins);
     }
 
     [Fact]

@@ -98,6 +98,27 @@ public sealed class PatrolTests : IDisposable
         Assert.True(Vector3.Distance(stopped, enemy.Position) > 1f);
     }
 
+    [Fact]
+    public void A_periodic_mover_started_twice_still_asks_for_one_point_per_period()
+    {
+        var points = new TransformNode[7];
+        for (var i = 0; i < points.Length; i++) points[i] = _stage.AddPoint(-5 + i * 1.5f, 5);
+        var holder = new SceneObject("Holder");
+        var enemy = _stage.AddEnemyBelow(holder, new Vector3(0, 0, -5), yaw: 0);
+        With(enemy.Route, "_points", points);
+        With(enemy.Movement, "_calculateOnce", false);
+        With(enemy.Movement, "_recalculateTime", 0.5f);
+        _stage.Scene.Add(holder);
+        _stage.Step();
+        Assert.Equal(0, enemy.Route.CurrentPointIndex);
+
+        enemy.Movement.StartMoving();
+        Assert.Equal(1, enemy.Route.CurrentPointIndex);
+        _stage.StepSeconds(1.1f);
+
+        Assert.Equal(3, enemy.Route.CurrentPointIndex);
+    }
+
     private static TransformNode Point(float x)
     {
         var point = new SceneObject("Point");

@@ -128,6 +128,7 @@ internal sealed class Stage : IDisposable
         return game;
     }
 
+    /// <summary>The on-screen joystick and its provider; the stick's keys steer it, as an autopilot would.</summary>
     public JoystickInputProvider AddJoystick()
     {
         var obj = new SceneObject("Joystick");
