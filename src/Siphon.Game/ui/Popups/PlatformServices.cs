@@ -15,7 +15,7 @@ public static class PlatformServices
 
     private static string? _version;
 
-    /// <summary>The build's version: the executable's informational version, else its assembly version.</summary>
+    /// <summary>The build's version: the executable's informational version (its commit shortened), else its assembly version.</summary>
     public static string Version => _version ??= ReadVersion();
 
     /// <summary>
@@ -68,7 +68,12 @@ public static class PlatformServices
     {
         var assembly = Assembly.GetEntryAssembly() ?? typeof(PlatformServices).Assembly;
         var informational = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (!string.IsNullOrEmpty(informational)) return informational;
+        if (!string.IsNullOrEmpty(informational))
+        {
+            // "1.0.0+<commit>": seven characters of the commit name the build well enough.
+            var plus = informational.IndexOf('+', StringComparison.Ordinal);
+            return plus >= 0 && informational.Length > plus + 8 ? informational[..(plus + 8)] : informational;
+        }
         return assembly.GetName().Version?.ToString() ?? "0.0.0";
     }
 }
