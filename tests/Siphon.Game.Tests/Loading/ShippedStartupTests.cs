@@ -39,6 +39,9 @@ public sealed class ShippedStartupTests : IDisposable
         Assert.NotNull(_engine.Scenes.FindComponent<SoundSystem>());
         Assert.Equal(1f, manager.LoadingCanvasGroup.Alpha);
         Assert.Equal(0f, manager.SplashScreen.CanvasGroup.Alpha);
+        // The covers driven are the loaded ones, not the scene file's own objects.
+        Assert.Same(loader, manager.LoadingCanvasGroup.Owner.Scene);
+        Assert.Same(loader, manager.SplashScreen.Owner.Scene);
 
         for (var frame = 0; frame < 10 && heard.Count == 0; frame++) _engine.Tick(1f / 60f);
 
