@@ -1,0 +1,94 @@
+using System.Collections;
+using Harrow.Finding;
+using Harrow.Items;
+using Siphon.Engine.Logging;
+using Siphon.Engine.Physics;
+using Siphon.Engine.Routines;
+using Siphon.Engine.Scenes;
+using Siphon.Engine.Serialization;
+
+namespace Harrow.WeaponLogic.WeaponStates;
+
+/// <summary>
+/// The default mode: pulls the items its sensor sees into the gun, one pull started per cool-down, until the gun
+/// (counting items on their way) is full. Nothing is pulled while a booster is active or while the player
+/// engages an enemy.
+/// </summary>
+public class Vacuuming : WeaponState
+{
+    [Serialized] private Weapon _weapon = null!;
+    [Serialized] private FieldOfView _fov = null!;
+    [Serialized] private TransformNode _suctionPoint = null!;
+
+    private bool _isCooldown;
+    private readonly List<SuckableItem> _itemsInSuctionProcess = new();
+
+    /// <summary>True while pulling is forbidden (the player engages an enemy).</summary>
+    public bool _isGoingToAttack;
+
+    /// <summary>True while an item is on its way in.</summary>
+    public bool _isVacuuming;
+
+    /// <summary>True when stored items plus items on their way are fewer than the capacity.</summary>
+    public bool CanAddItems => _weapon.CurrentAmmo + _itemsInSuctionProcess.Count < _weapon.MaxCapacity;
+
+    /// <summary>True during the pause after a started pull.</summary>
+    public bool IsCooldown => _isCooldown;
+
+    /// <summary>Items on their way in.</summary>
+    public IReadOnlyList<SuckableItem> ItemsInSuctionProcess => _itemsInSuctionProcess;
+
+    /// <summary>Tries to start a pull every frame while this is the weapon's mode.</summary>
+    public override void DoUpdate() => TrySuckItem();
+
+    /// <summary>Starts pulling the first suckable thing in sight, unless pausing, forbidden or full.</summary>
+    public void TrySuckItem()
+    {
+        if (_isCooldown || _isGoingToAttack || !CanAddItems || !TryFindSuckableItem(out var item)) return;
+        StartRoutine(Pull(item));
+        StartRoutine(Cooldown());
+    }
+
+    /// <summary>
+    /// The first body in the sensor's sight that carries an enabled suckable item not already being pulled;
+    /// none while a booster is active.
+    /// </summary>
+    public bool TryFindSuckableItem(out SuckableItem item)
+    {
+        item = null!;
+        if (_weapon.Config.InfiniteAmmo) return false;
+        var targets = _fov.VisibleTargets;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var collider = targets[i];
+            if (!collider.Exists()) continue;
+            var body = collider.AttachedBody;
+            if (body is null) continue;
+            var candidate = body.GetComponent<SuckableItem>();
+            if (candidate is null || !candidate.CanSuckIn()) continue;
+            item = candidate;
+            return true;
+        }
+        return false;
+    }
+
+    private IEnumerator Pull(SuckableItem item)
+    {
+        item.PrepareForSuck(item);
+        _itemsInSuctionProcess.Add(item);
+        Log.Info("start vacuuming");
+        _isVacuuming = true;
+        yield return item.MoveTo(_suctionPoint, _weapon.Config.SuctionSpeed);
+        _isVacuuming = false;
+        Log.Info("stop vacuuming");
+        _weapon.AddItem(item.Projectile);
+        _itemsInSuctionProcess.Remove(item);
+    }
+
+    private IEnumerator Cooldown()
+    {
+        _isCooldown = true;
+        yield return new WaitSeconds(_weapon.Config.CooldownForSucking);
+        _isCooldown = false;
+    }
+}
