@@ -12,6 +12,7 @@ internal static class Program
         ("tweens", TweenBench.Run),
         ("ui", UiBench.Run),
         ("physics", PhysicsBench.Run),
+        ("sensing", SensingBench.Run),
     };
 
     private static int Main(string[] args)

@@ -1,3 +1,4 @@
+using Core.AppSettings;
 using Siphon.Engine.Content;
 using Siphon.Engine.Desktop;
 using Siphon.Engine.Hosting;
@@ -75,6 +76,7 @@ internal static class Program
             Console.Error.WriteLine($"Scene '{options.Scene ?? string.Join("' or '", s_firstScenes)}' was not found in {contentRoot}.");
             return 2;
         }
+        AppSetup.Init();
         engine.Scenes.Load(scene);
 
         if (options.Headless)

@@ -11,7 +11,8 @@ namespace Siphon.Engine.Desktop.Ui;
 /// <summary>
 /// Draws the UI's draw list over the frame with raylib: textured triangles in batches, text glyph by glyph
 /// with its shadow and an outline made of offset copies, clipping by scissor. Textures and fonts are
-/// loaded on first use (a window must be open by then) and kept until disposed. Its
+/// loaded on first use (a window must be open by then) and kept until disposed; textures made in code are
+/// uploaded again when they change and freed once they are collected. Its
 /// <see cref="TextMeasurer"/> measures with the same fonts; give it to the UI system with <see cref="Attach"/>.
 /// </summary>
 public sealed class UiRenderer : IDisposable
@@ -25,6 +26,7 @@ public sealed class UiRenderer : IDisposable
 
     private readonly string _contentRoot;
     private readonly UiFonts _fonts;
+    private readonly CodeTextureCache _codeTextures = new();
     private TextureCache? _textures;
     private bool _disposed;
 
@@ -38,6 +40,9 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>Measures text with the fonts this renderer draws.</summary>
     public RaylibTextMeasurer TextMeasurer { get; }
+
+    /// <summary>Textures made in code that are held on the GPU now.</summary>
+    public int CodeTextureCount => _codeTextures.Count;
 
     /// <summary>Makes <paramref name="ui"/> measure its texts with this renderer's fonts.</summary>
     public void Attach(UiSystem ui) => ui.TextMeasurer = TextMeasurer;
@@ -71,12 +76,16 @@ public sealed class UiRenderer : IDisposable
                 if (clipped) Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
             if (command.Kind == UiDrawKind.Text) DrawText(runs[command.First]);
-            else DrawTriangles(vertices.Slice(command.First, command.Count), textures.Get(command.Texture, textures.White));
+            else DrawTriangles(vertices.Slice(command.First, command.Count), Texture(list, command.Texture, textures));
         }
         if (clipped) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _codeTextures.ReleaseCollected();
     }
+
+    private Texture2D Texture(UiDrawList list, string? name, TextureCache files) =>
+        name is not null && list.FindTexture(name) is { } made ? _codeTextures.Get(made) : files.Get(name, files.White);
 
     // Triangles go through raylib's quad batches, the path its own texture drawing takes (a triangle mode
     // switch would drop the bound texture): each triangle is a quad whose last corner repeats the third.
@@ -144,6 +153,7 @@ public sealed class UiRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _fonts.Dispose();
+        _codeTextures.Dispose();
         _textures?.Dispose();
     }
 }

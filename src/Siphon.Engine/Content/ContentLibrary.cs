@@ -22,6 +22,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly List<string> _readInThisCall = new();
+    private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
     private readonly List<DataAsset> _loadedHooks = new();
     private int _loadDepth;
 
@@ -70,6 +71,7 @@ public sealed class ContentLibrary
         if (file is null) return null;
         var outermost = _loadDepth == 0;
         _loadDepth++;
+        _reading.Add(contentPath);
         try
         {
             var loaded = ContentReader.ReadFile(this, file, contentPath);
@@ -85,6 +87,7 @@ public sealed class ContentLibrary
         }
         finally
         {
+            _reading.Remove(contentPath);
             _loadDepth--;
             if (outermost)
             {
@@ -110,6 +113,9 @@ public sealed class ContentLibrary
         _cache[contentPath] = value;
         _readInThisCall.Add(contentPath);
     }
+
+    /// <summary>True while the file of <paramref name="contentPath"/> is being read by a call under way.</summary>
+    internal bool IsReading(string contentPath) => _reading.Contains(contentPath);
 
     /// <summary>Queues the load hook of an asset read by the current call.</summary>
     internal void QueueLoadedHook(DataAsset asset) => _loadedHooks.Add(asset);

@@ -23,7 +23,7 @@ internal sealed partial class ContentReader
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static readonly string[] s_objectKeys = { "name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+    private static readonly string[] s_objectKeys = { "name", "template", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
     private static readonly string[] s_componentKeys = { "type", "id", "enabled", "fields" };
     private static readonly string[] s_assetKeys = { "type", "fields" };
     private static readonly string[] s_sceneKeys = { "objects" };
@@ -118,11 +118,13 @@ internal sealed partial class ContentReader
     private SceneObject BuildObject(JsonElement element, SceneObject? parent, string? parentPath, Where where)
     {
         RequireObject(element, where, "an object is {\"name\": ..., ...}");
+        var placed = element.TryGetProperty("template", out var templatePath) ? PlacedTemplate(templatePath, where) : null;
         // A misspelt "name" is reported as the unknown key it is, not as a missing name.
         if (!element.TryGetProperty("name", out _)) CheckKeys(element, s_objectKeys, where);
-        var name = RequiredString(element, "name", where);
+        var name = placed is not null && !element.TryGetProperty("name", out _) ? placed.Name : RequiredString(element, "name", where);
         var path = parentPath is null ? name : parentPath + "/" + name;
-        var obj = new SceneObject(name);
+        var obj = placed is null ? new SceneObject(name) : Templates.CopyDetached(placed);
+        obj.Name = name;
         var here = new Where(obj, path, null);
         CheckKeys(element, s_objectKeys, here);
 
@@ -133,12 +135,13 @@ internal sealed partial class ContentReader
             if ((uint)number > 31) throw Fail(here.At("layer"), $"a layer is a number from 0 to 31, not {number}");
             obj.Layer = number;
         }
-        if (element.TryGetProperty("active", out var active) && !(bool)ReadValue(active, typeof(bool), here.At("active"))!)
-            obj.SetActiveFlagOnly(false);
-        var position = element.TryGetProperty("position", out var p) ? (Vector3)ReadValue(p, typeof(Vector3), here.At("position"))! : Vector3.Zero;
-        var rotation = element.TryGetProperty("rotation", out var r) ? (Quaternion)ReadValue(r, typeof(Quaternion), here.At("rotation"))! : Quaternion.Identity;
-        var scale = element.TryGetProperty("scale", out var s) ? (Vector3)ReadValue(s, typeof(Vector3), here.At("scale"))! : Vector3.One;
-        obj.Transform.SetLocalRaw(position, rotation, scale);
+        if (element.TryGetProperty("active", out var active)) obj.SetActiveFlagOnly((bool)ReadValue(active, typeof(bool), here.At("active"))!);
+        // A placed template keeps its own placement where the entry gives none; a new object starts at the origin.
+        var node = obj.Transform;
+        var position = element.TryGetProperty("position", out var p) ? (Vector3)ReadValue(p, typeof(Vector3), here.At("position"))! : node.LocalPosition;
+        var rotation = element.TryGetProperty("rotation", out var r) ? (Quaternion)ReadValue(r, typeof(Quaternion), here.At("rotation"))! : node.LocalRotation;
+        var scale = element.TryGetProperty("scale", out var s) ? (Vector3)ReadValue(s, typeof(Vector3), here.At("scale"))! : node.LocalScale;
+        node.SetLocalRaw(position, rotation, scale);
         if (element.TryGetProperty("id", out var id)) RegisterId(id, obj, here.At("id"));
         if (parent is not null) obj.Transform.AttachUnder(parent.Transform);
 
@@ -157,6 +160,19 @@ internal sealed partial class ContentReader
                 BuildObject(child, obj, path, here.At($"children[{index++}]"));
         }
         return obj;
+    }
+
+    // The template an object entry is a copy of. It must be read completely before it is copied, so a
+    // template that places itself (directly or through others) is refused instead of copied half-built.
+    private SceneObject PlacedTemplate(JsonElement element, Where where)
+    {
+        var at = where.At("template");
+        var contentPath = (string?)ReadValue(element, typeof(string), at)
+            ?? throw Fail(at, "\"template\" names an object template by its content path");
+        if (_library.IsReading(contentPath))
+            throw Fail(at, $"the template '{contentPath}' is still being read here: a template cannot place itself");
+        return LoadOther(contentPath, at) as SceneObject
+            ?? throw Fail(at, $"'{contentPath}' is not an object template");
     }
 
     private void BuildComponent(JsonElement element, SceneObject owner, Where where)

@@ -13,37 +13,60 @@ internal static class Lifecycle
 {
     private static readonly ConcurrentDictionary<Type, HookSet> s_hooks = new();
 
-    /// <summary>Recomputes the active-in-hierarchy state below <paramref name="root"/> and runs the hooks that follow.</summary>
+    // Reused lists of changed objects, one per nesting level of refreshes (hooks may refresh again).
+    private static readonly Stack<List<SceneObject>> s_changedPool = new();
+
+    /// <summary>
+    /// Recomputes the active-in-hierarchy state below <paramref name="root"/> and runs the hooks that follow.
+    /// All states of the subtree are set before any hook runs, so a creation hook that searches its
+    /// children already sees the active objects of the same batch.
+    /// </summary>
     public static void RefreshHierarchy(SceneObject root)
     {
         var parent = root.Transform.Parent?.Owner;
         var parentActive = parent is null ? root.Scene is not null : parent.ActiveInHierarchy;
-        Refresh(root, parentActive);
+        var changed = s_changedPool.Count > 0 ? s_changedPool.Pop() : new List<SceneObject>();
+        try
+        {
+            MarkStates(root, parentActive, changed);
+            for (var i = 0; i < changed.Count; i++) RunStateHooks(changed[i]);
+        }
+        finally
+        {
+            changed.Clear();
+            s_changedPool.Push(changed);
+        }
     }
 
-    private static void Refresh(SceneObject obj, bool parentActive)
+    // Sets the new states depth first and lists the objects whose state changed, in that order.
+    private static void MarkStates(SceneObject obj, bool parentActive, List<SceneObject> changed)
     {
         if (obj.IsDestroyed) return;
         var active = parentActive && obj.ActiveSelf && obj.Scene is not null;
-        var was = obj.ActiveInHierarchy;
-        obj.SetActiveInHierarchy(active);
-        if (active != was)
+        if (active != obj.ActiveInHierarchy)
         {
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                var component = components[i];
-                if (component.IsDestroyed) continue;
-                if (active) EnsureCreated(component);
-                else if (component is PlacedBehavior behavior) behavior.StopAllRoutines();
-                // The component may have deactivated its own object from inside a hook.
-                if (obj.ActiveInHierarchy != active) return;
-                RefreshComponent(component);
-            }
+            obj.SetActiveInHierarchy(active);
+            changed.Add(obj);
         }
         var transform = obj.Transform;
-        for (var i = 0; i < transform.ChildCount; i++)
-            Refresh(transform.GetChild(i).Owner, obj.ActiveInHierarchy);
+        for (var i = 0; i < transform.ChildCount; i++) MarkStates(transform.GetChild(i).Owner, active, changed);
+    }
+
+    private static void RunStateHooks(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var active = obj.ActiveInHierarchy;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            if (active) EnsureCreated(component);
+            else if (component is PlacedBehavior behavior) behavior.StopAllRoutines();
+            // A hook may have switched this object (or an ancestor) since; that refresh ran its own hooks.
+            if (obj.ActiveInHierarchy != active) return;
+            RefreshComponent(component);
+        }
     }
 
     public static void OnComponentAdded(SceneObject obj, Component component)

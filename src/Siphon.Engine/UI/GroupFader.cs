@@ -1,3 +1,4 @@
+using Siphon.Engine.Animation;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Serialization;
 
@@ -6,9 +7,9 @@ namespace Siphon.Engine.UI;
 /// <summary>
 /// Opacity, interactivity and hit blocking for an object and everything below it. Opacities multiply down
 /// the tree; interaction off anywhere above turns controls off; with blocking off nothing below takes
-/// hits, so presses reach what lies behind.
+/// hits, so presses reach what lies behind. Clips drive its opacity through the "Opacity" channel.
 /// </summary>
-public sealed class GroupFader : UiComponent
+public sealed class GroupFader : UiComponent, IAnimatableChannels
 {
     /// <summary>Whether the controls below react.</summary>
     public bool Interactable = true;
@@ -24,4 +25,11 @@ public sealed class GroupFader : UiComponent
         get => _alpha;
         set => _alpha = float.IsNaN(value) ? 0f : Numbers.Clamp01(value);
     }
+
+    void IAnimatableChannels.SetChannel(string name, float value)
+    {
+        if (name == AnimatedChannelNames.Opacity) Alpha = value;
+    }
+
+    float IAnimatableChannels.GetChannel(string name) => name == AnimatedChannelNames.Opacity ? _alpha : 0f;
 }

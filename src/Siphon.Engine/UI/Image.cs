@@ -77,13 +77,13 @@ public sealed class Image : Graphic
         if (color.A <= 0f) return;
         var box = rect.LocalRect;
         var sprite = Sprite;
-        var texture = sprite?.Texture;
+        var texture = sprite is null ? null : list.TextureOf(sprite);
         var uv = sprite?.Uv ?? new Rect(0f, 0f, 1f, 1f);
         if (PreserveAspect && sprite is not null && Type != ImageType.Sliced) box = FitAspect(box, sprite.Aspect);
         switch (Type)
         {
             case ImageType.Sliced when sprite is not null && sprite.Border != Vector4.Zero:
-                EmitSliced(list, rect, box, sprite, color);
+                EmitSliced(list, rect, box, sprite, texture, color);
                 break;
             case ImageType.Filled:
                 EmitFilled(list, rect, box, texture, uv, color);
@@ -129,7 +129,7 @@ public sealed class Image : Graphic
         }
     }
 
-    private void EmitSliced(UiDrawList list, UiRect rect, Rect box, Sprite sprite, Color color)
+    private void EmitSliced(UiDrawList list, UiRect rect, Rect box, Sprite sprite, string? texture, Color color)
     {
         // Borders in canvas units, shrunk evenly when the box is smaller than the two borders together.
         var border = sprite.Border * BorderScale;
@@ -152,13 +152,13 @@ public sealed class Image : Graphic
                 var partUv = Rect.MinMax(
                     uv.X + us[column] * uv.Width, uv.Y + vs[row + 1] * uv.Height,
                     uv.X + us[column + 1] * uv.Width, uv.Y + vs[row] * uv.Height);
-                EmitQuad(list, rect, sprite.Texture, part, partUv, color);
+                EmitQuad(list, rect, texture, part, partUv, color);
             }
         }
     }
 
     // A part of the box in local units, drawn with the given texture rectangle (top-left origin).
-    private static void EmitQuad(UiDrawList list, UiRect rect, string? texture, Rect part, Rect uv, Color color)
+    internal static void EmitQuad(UiDrawList list, UiRect rect, string? texture, Rect part, Rect uv, Color color)
     {
         var topLeft = rect.LocalToScreen(new Vector2(part.XMin, part.YMax));
         var bottomRight = rect.LocalToScreen(new Vector2(part.XMax, part.YMin));

@@ -135,7 +135,7 @@ public sealed class OnScreenJoystick : Graphic
     private static void Circle(UiDrawList list, Sprite? sprite, Vector2 centre, float radius, Color color)
     {
         var uv = sprite?.Uv ?? new Rect(0f, 0f, 1f, 1f);
-        var texture = sprite is null ? DefaultCircleTexture : sprite.Texture;
+        var texture = sprite is null ? DefaultCircleTexture : list.TextureOf(sprite);
         list.AddQuad(texture, new Rect(centre.X - radius, centre.Y - radius, radius * 2f, radius * 2f), uv, color);
     }
 }

@@ -42,7 +42,10 @@ public readonly struct UiDrawCommand
     /// <summary>Triangles or text.</summary>
     public UiDrawKind Kind { get; }
 
-    /// <summary>Texture path relative to the content root, or null for plain colour.</summary>
+    /// <summary>
+    /// Texture path relative to the content root, the <see cref="CodeTexture.Key"/> of a texture made in code
+    /// (<see cref="UiDrawList.FindTexture"/> gives it), or null for plain colour.
+    /// </summary>
     public string? Texture { get; }
 
     /// <summary>First vertex (triangles) or the text run index (text).</summary>
@@ -108,9 +111,11 @@ public sealed class UiDrawList
     private UiVertex[] _vertices = new UiVertex[1024];
     private UiDrawCommand[] _commands = new UiDrawCommand[128];
     private UiTextRun[] _texts = new UiTextRun[64];
+    private CodeTexture[] _codeTextures = new CodeTexture[8];
     private int _vertexCount;
     private int _commandCount;
     private int _textCount;
+    private int _codeTextureCount;
     private Rect _clip;
     private bool _clipped;
 
@@ -123,6 +128,9 @@ public sealed class UiDrawList
     /// <summary>The text lines referenced by text commands.</summary>
     public ReadOnlySpan<UiTextRun> TextRuns => _texts.AsSpan(0, _textCount);
 
+    /// <summary>The textures made in code that the graphics of this list use, each once; commands name them by key.</summary>
+    public ReadOnlySpan<CodeTexture> CodeTextures => _codeTextures.AsSpan(0, _codeTextureCount);
+
     /// <summary>Empties the list.</summary>
     public void Clear()
     {
@@ -130,6 +138,8 @@ public sealed class UiDrawList
         _commandCount = 0;
         Array.Clear(_texts, 0, _textCount); // drop the string references
         _textCount = 0;
+        Array.Clear(_codeTextures, 0, _codeTextureCount); // textures no longer drawn may be collected
+        _codeTextureCount = 0;
         _clipped = false;
     }
 
@@ -139,6 +149,28 @@ public sealed class UiDrawList
         _clipped = clipped;
         _clip = clip;
     }
+
+    /// <summary>Makes <paramref name="texture"/> known to the renderer of this list and returns its key, the texture name for commands drawing it.</summary>
+    public string AddTexture(CodeTexture texture)
+    {
+        if (FindTexture(texture.Key) is null)
+        {
+            if (_codeTextureCount == _codeTextures.Length) Array.Resize(ref _codeTextures, _codeTextures.Length * 2);
+            _codeTextures[_codeTextureCount++] = texture;
+        }
+        return texture.Key;
+    }
+
+    /// <summary>The texture made in code that this list names <paramref name="key"/>, or null (then the key is a file path).</summary>
+    public CodeTexture? FindTexture(string key)
+    {
+        for (var i = 0; i < _codeTextureCount; i++)
+            if (string.Equals(_codeTextures[i].Key, key, StringComparison.Ordinal)) return _codeTextures[i];
+        return null;
+    }
+
+    /// <summary>The texture name of <paramref name="sprite"/> for commands: its code-made texture (made known) or its file path.</summary>
+    internal string? TextureOf(Sprite sprite) => sprite.CodeTexture is { } texture ? AddTexture(texture) : sprite.Texture;
 
     /// <summary>Adds an axis-aligned quad; skipped when it is empty or clipped away entirely.</summary>
     public void AddQuad(string? texture, Rect rect, Rect uv, Color color)

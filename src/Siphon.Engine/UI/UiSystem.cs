@@ -41,7 +41,7 @@ public sealed partial class UiSystem : IFrameSystem
     public ITextMeasurer TextMeasurer { get; set; } = new FixedAdvanceTextMeasurer();
 
     /// <summary>Screen edges hidden by notches and system bars, in pixels, for <see cref="SafeArea"/> boxes.</summary>
-    public UiInsets SafeInsets { get; set; }
+    public UiPadding SafeInsets { get; set; }
 
     /// <summary>World to clip space (row vectors, GL clip convention) for world-space canvases; null hides them.</summary>
     public Matrix4x4? WorldViewProjection { get; set; }

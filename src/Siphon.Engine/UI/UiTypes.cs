@@ -61,29 +61,3 @@ public struct UiPadding
     /// <summary>The same space on every side.</summary>
     public static UiPadding All(float value) => new(value, value, value, value);
 }
-
-/// <summary>Screen edges hidden by a notch, rounded corners or system bars, in screen pixels.</summary>
-[Serializable]
-public struct UiInsets
-{
-    /// <summary>Hidden pixels at the left edge.</summary>
-    public float Left;
-
-    /// <summary>Hidden pixels at the top edge.</summary>
-    public float Top;
-
-    /// <summary>Hidden pixels at the right edge.</summary>
-    public float Right;
-
-    /// <summary>Hidden pixels at the bottom edge.</summary>
-    public float Bottom;
-
-    /// <summary>Creates insets with the four values.</summary>
-    public UiInsets(float left, float top, float right, float bottom)
-    {
-        Left = left;
-        Top = top;
-        Right = right;
-        Bottom = bottom;
-    }
-}

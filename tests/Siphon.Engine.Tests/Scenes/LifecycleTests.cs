@@ -174,3 +174,69 @@ public sealed class LifecycleTests : IDisposable
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
     }
 }
+
+public sealed class BatchActivationTests : IDisposable
+{
+    private readonly EngineRuntime _engine = new();
+
+    public void Dispose() => _engine.Dispose();
+
+    private sealed class Collector : PlacedBehavior
+    {
+        public int FoundAtCreation = -1;
+        protected internal override void OnCreated()
+        {
+            var found = new List<Probe>();
+            Owner.GetComponentsInChildren(found);
+            FoundAtCreation = found.Count;
+        }
+    }
+
+    private sealed class HidesSibling : PlacedBehavior
+    {
+        public SceneObject? Sibling;
+        protected internal override void OnCreated() => Sibling?.SetActive(false);
+    }
+
+    [Fact]
+    public void Creation_hooks_see_the_active_objects_below_them_in_the_same_batch()
+    {
+        var root = new SceneObject("Observer");
+        var collector = new Collector();
+        root.AttachComponent(collector);
+        for (var i = 0; i < 2; i++)
+        {
+            var child = new SceneObject("E" + i);
+            child.AttachComponent(new Probe { Label = "e" + i });
+            child.Transform.SetParent(root.Transform);
+        }
+        var hidden = new SceneObject("Hidden");
+        hidden.AttachComponent(new Probe { Label = "hidden" });
+        hidden.SetActive(false);
+        hidden.Transform.SetParent(root.Transform);
+
+        var copy = Templates.Copy(root);
+
+        Assert.Equal(2, copy.GetComponent<Collector>()!.FoundAtCreation);
+    }
+
+    [Fact]
+    public void An_object_switched_off_by_an_earlier_hook_of_the_batch_is_never_created()
+    {
+        Probe.Journal.Clear();
+        var root = new SceneObject("Root");
+        var first = new SceneObject("First");
+        var second = new SceneObject("Second");
+        second.AttachComponent(new Probe { Label = "second" });
+        first.AttachComponent(new HidesSibling { Sibling = second });
+        first.Transform.SetParent(root.Transform);
+        second.Transform.SetParent(root.Transform);
+
+        var copy = Templates.Copy(root);
+
+        Assert.DoesNotContain("second.created", Probe.Journal);
+        Assert.False(copy.Transform.GetChild(1).Owner.ActiveInHierarchy);
+        copy.Transform.GetChild(1).Owner.SetActive(true);
+        Assert.Equal(new[] { "second.created", "second.enabled" }, Probe.Journal);
+    }
+}

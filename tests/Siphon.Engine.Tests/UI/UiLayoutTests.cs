@@ -119,7 +119,7 @@ public sealed class UiLayoutTests
     public void Safe_area_keeps_its_box_out_of_the_hidden_screen_edges()
     {
         using var scene = new UiScene(540f, 960f);
-        scene.Ui.SafeInsets = new UiInsets(0f, 45f, 0f, 30f);
+        scene.Ui.SafeInsets = new UiPadding(0f, 0f, 45f, 30f);
         var safe = UiBuilder.Add<SafeArea>(scene.Root, "Safe").UiRect;
         var top = UiScene.Box(safe, "TopBar", new Vector2(0f, 1f), new Vector2(200f, 100f));
 

@@ -32,10 +32,23 @@ public class EnemyObserver : PlacedBehavior, ILevelEnemyObserver
         // Gathered here, not when created: while a level is being copied, the objects below this one are not
         // active yet when its creation hook runs, so a search then finds none of the enemies.
         var found = new List<Enemy>();
-        Owner.GetComponentsInChildren(found);
+        Collect(Owner, found);
         _enemies = found.ToArray();
         _numberToKill = _enemies.Length;
         foreach (var enemy in _enemies) enemy.OnEnemyDied += _onEnemyDied;
+    }
+
+    // Walks the active flags itself: while the level is being created, the objects below this one are not
+    // yet marked active in the hierarchy, so a search for active children would find none of them.
+    private static void Collect(SceneObject obj, List<Enemy> found)
+    {
+        obj.GetComponents(found);
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).Owner;
+            if (child.ActiveSelf) Collect(child, found);
+        }
     }
 
     private void ProcessEnemyDied(Enemy enemy)

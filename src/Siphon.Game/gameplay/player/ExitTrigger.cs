@@ -9,7 +9,7 @@ namespace Harrow;
 
 /// <summary>
 /// The level's exit: closed (door controller off, blocker solid) until every enemy is dead; afterwards the
-/// player walking into its volume walks out and wins the level.
+/// player walking into its volume walks out and wins the level, once.
 /// </summary>
 public class ExitTrigger : PlacedBehavior, ILevelExit
 {
@@ -18,6 +18,7 @@ public class ExitTrigger : PlacedBehavior, ILevelExit
     [Serialized] private BoxCollider _doorCollider = null!;
 
     private bool _playerCanExit;
+    private bool _playerHasExited;
 
     /// <summary>Whether the exit is open.</summary>
     public bool PlayerCanExit => _playerCanExit;
@@ -36,7 +37,10 @@ public class ExitTrigger : PlacedBehavior, ILevelExit
     /// <inheritdoc />
     protected override void OnVolumeEntered(Collider other)
     {
-        if (!_playerCanExit || !other.Owner.CompareTag(GameConstants.PlayerTag)) return;
+        if (!_playerCanExit || _playerHasExited || !other.Owner.CompareTag(GameConstants.PlayerTag)) return;
+        // The game loop keeps no won state: a second entry (the joystick works again after the walk-out)
+        // would win the level a second time and ask for a second win popup.
+        _playerHasExited = true;
         other.Owner.GetComponent<PlayerLogic>()?.ExitLevel();
         Game.GOD?.LevelWin();
     }

@@ -49,6 +49,12 @@ public class FieldOfView : PlacedBehavior
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private int[] _triangles = Array.Empty<int>();
 
+    // The hidden-target line of the last search is kept, so that a target staying behind the same obstacle
+    // (the usual case) is reported without building the text again.
+    private Collider? _hiddenTarget;
+    private Collider? _hiddenBehind;
+    private string _hiddenMessage = string.Empty;
+
     /// <summary>Editor display colour of the radius.</summary>
     [field: Serialized] public Color RadiusColor { get; set; } = Color.White;
 
@@ -119,7 +125,7 @@ public class FieldOfView : PlacedBehavior
             var direction = Vectors.Normalize(toTarget);
             if (Vectors.Angle(direction, forward) >= _viewAngle / 2f) continue;
             if (Physics.Raycast(origin, direction, out var blocker, toTarget.Length(), _obstacleMask))
-                Log.Info("Target " + target.Name + " is hidden behind " + blocker.Collider.Name);
+                Log.Info(HiddenMessage(target, blocker.Collider), this);
             else
                 VisibleTargets.Add(target);
         }
@@ -216,6 +222,17 @@ public class FieldOfView : PlacedBehavior
         mesh.SetVertices(_vertices.AsSpan(0, vertexCount));
         mesh.SetTriangles(_triangles.AsSpan(0, triangleCount * 3));
         mesh.RecalculateNormals();
+    }
+
+    private string HiddenMessage(Collider target, Collider blocker)
+    {
+        if (!ReferenceEquals(target, _hiddenTarget) || !ReferenceEquals(blocker, _hiddenBehind))
+        {
+            _hiddenTarget = target;
+            _hiddenBehind = blocker;
+            _hiddenMessage = "Target " + target.Name + " is hidden behind " + blocker.Name;
+        }
+        return _hiddenMessage;
     }
 
     private IEnumerator FindTargetsWithDelay()

@@ -5,7 +5,10 @@ using Harrow.Items;
 using Harrow.Projectiles;
 using Harrow.WeaponLogic;
 using Harrow.WeaponLogic.WeaponStates;
+using Configuration;
+using Main.SoundSystem.Configuration;
 using Main.SoundSystem.Core;
+using Siphon.Engine.Audio;
 using Siphon.Engine.Hosting;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Rendering;
@@ -52,7 +55,7 @@ internal sealed class Arena : IDisposable
     /// <summary>Places the shipped sound system, so that played effects can be read with <see cref="TakeSounds"/>.</summary>
     public void PlaceSound() => Templates.Copy(Engine.Content.Load<SceneObject>("templates/sound/Sound"));
 
-    /// <summary>Names of the sound effects playing now, which are then removed.</summary>
+    /// <summary>Library names of the sound effects playing now, which are then removed.</summary>
     public List<string> TakeSounds()
     {
         _sounds.Clear();
@@ -60,10 +63,17 @@ internal sealed class Arena : IDisposable
         var names = new List<string>();
         foreach (var fx in _sounds)
         {
-            names.Add(fx.Emitter!.Clip!.Name);
+            names.Add(LibraryName(fx.Emitter!.Clip!));
             EngineObject.DestroyNow(fx.Owner);
         }
         return names;
+    }
+
+    private static string LibraryName(AudioClip clip)
+    {
+        foreach (var entry in ObjectConfig.GetConfig<SoundConfig>()!.GetAllSound())
+            if (entry.Clips.Contains(clip)) return entry.Key!;
+        return "clip " + clip.Name;
     }
 
     /// <summary>A detached object at a local position below <paramref name="parent"/>.</summary>
@@ -118,14 +128,13 @@ internal sealed class Arena : IDisposable
     }
 
     /// <summary>
-    /// A sensor (detached): a <see cref="FieldOfView"/> facing +Z (turned by <paramref name="yaw"/>), with a mesh
+    /// A sensor (detached): a <see cref="FieldOfView"/> facing +Z, with a mesh
     /// renderer to receive the fan when it draws.
     /// </summary>
     public static FieldOfView Sensor(Vector3 position, float radius, float angle, int targetMask, float period = 0.1f,
-        bool draw = false, float resolution = 0.5f, int edgeIterations = 2, float edgeThreshold = 0.5f, float yaw = 0f, SceneObject? parent = null)
+        bool draw = false, float resolution = 0.5f, int edgeIterations = 2, float edgeThreshold = 0.5f, SceneObject? parent = null)
     {
         var obj = Node("Sensor", position, parent: parent);
-        obj.Transform.LocalRotation = Siphon.Engine.Mathematics.Rotations.FromEuler(0f, yaw, 0f);
         if (draw) Add(obj, new MeshRenderer { Shape = PrimitiveShape.None });
         var fov = Add(obj, new FieldOfView());
         With(fov, "_viewRadius", radius);

@@ -1,7 +1,10 @@
 using System.Collections;
+using Core.Damagables;
 using Harrow.Finding;
 using Harrow.Items;
+using Misc.Enemies;
 using Siphon.Engine.Logging;
+using Siphon.Engine.Navigation;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Routines;
 using Siphon.Engine.Scenes;
@@ -45,6 +48,13 @@ public class Vacuuming : WeaponState
     public void TrySuckItem()
     {
         if (_isCooldown || _isGoingToAttack || !CanAddItems || !TryFindSuckableItem(out var item)) return;
+        var enemy = item.GetComponent<Enemy>();
+        if (enemy is not null)
+        {
+            // Only an empty gun takes an enemy.
+            if (_weapon.HasItems) return;
+            TurnEnemyIntoProjectile(enemy);
+        }
         StartRoutine(Pull(item));
         StartRoutine(Cooldown());
     }
@@ -70,6 +80,27 @@ public class Vacuuming : WeaponState
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Strips an enemy of its behaviour so that only a body with its suckable parts remains: it stops and is
+    /// marked as engaged, its agent, mover, attack, detection, view cone, enemy and damageable components go,
+    /// and its body gets a mass of 1. Losing its enemy component reports it gone to the level's observer.
+    /// </summary>
+    public static void TurnEnemyIntoProjectile(Enemy enemy)
+    {
+        enemy.PrepareToDie();
+        enemy.ChangeToDefaultLayer();
+        enemy.MovementControl.StopMoving();
+        EngineObject.Destroy(enemy.GetComponent<NavAgent>());
+        EngineObject.Destroy(enemy.MovementControl.Owner);
+        EngineObject.Destroy(enemy.GetComponent<AttackControl>());
+        EngineObject.Destroy(enemy.GetComponent<PlayerDetection>());
+        var body = enemy.GetComponent<RigidBody>();
+        if (body is not null) body.Mass = 1f;
+        enemy.TurnOffFOV();
+        EngineObject.Destroy(enemy);
+        EngineObject.Destroy(enemy.GetComponent<Damageable>());
     }
 
     private IEnumerator Pull(SuckableItem item)

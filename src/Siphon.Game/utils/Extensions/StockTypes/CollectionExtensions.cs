@@ -1,4 +1,6 @@
+using System.Numerics;
 using Siphon.Engine.Mathematics;
+using Siphon.Engine.Scenes;
 
 namespace Core.Extensions.StockTypes;
 
@@ -57,5 +59,25 @@ public static class CollectionExtensions
     {
         int index = list.IndexOf(current);
         return list[index <= 0 ? list.Count - 1 : index - 1];
+    }
+
+    /// <summary>The object of the component nearest to <paramref name="point"/> (world positions; the earliest among equal distances).</summary>
+    /// <exception cref="ArgumentException">The sequence is empty.</exception>
+    public static SceneObject FindClosestPoint<T>(this IEnumerable<T> array, Vector3 point) where T : Component
+    {
+        SceneObject? closest = null;
+        var closestDistance = float.PositiveInfinity;
+        foreach (T element in array)
+        {
+            var owner = element.Owner;
+            var distance = Vector3.Distance(owner.Transform.Position, point);
+            if (closest is null || distance < closestDistance)
+            {
+                closest = owner;
+                closestDistance = distance;
+            }
+        }
+
+        return closest ?? throw new ArgumentException("array argument empty", nameof(array));
     }
 }
