@@ -4,7 +4,7 @@ using Siphon.Engine.Scenes;
 namespace Misc.Enemies;
 
 /// <summary>
-/// Counts the enemies of a level (those on its object and below it at its first frame) and reports once when
+/// Counts the enemies of a level (those on its object and below it when it is created) and reports once when
 /// every one of them is gone. Each enemy counts once, however often it reports.
 /// </summary>
 public class EnemyObserver : PlacedBehavior, ILevelEnemyObserver
@@ -27,14 +27,17 @@ public class EnemyObserver : PlacedBehavior, ILevelEnemyObserver
     public int NumberAlreadyDead => _numberAlreadyDead;
 
     /// <inheritdoc />
-    protected override void OnFirstFrame()
+    protected override void OnCreated()
     {
-        // Gathered here, not when created: while a level is being copied, the objects below this one are not
-        // active yet when its creation hook runs, so a search then finds none of the enemies.
         var found = new List<Enemy>();
         Collect(Owner, found);
         _enemies = found.ToArray();
         _numberToKill = _enemies.Length;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
         foreach (var enemy in _enemies) enemy.OnEnemyDied += _onEnemyDied;
     }
 
