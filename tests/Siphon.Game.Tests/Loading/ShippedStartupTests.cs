@@ -1,10 +1,13 @@
-using System.Reflection;
 using Core.AppSettings;
+using Harrow;
 using Harrow.Common.Levels;
 using Harrow.Loading;
 using Main.SoundSystem.Core;
+using Main.UI.Popups;
+using Quillmark.Osprey.Runtime.UI;
 using Siphon.Engine.Hosting;
 using Siphon.Engine.Runtime;
+using Siphon.Engine.Scenes;
 using Tessel.EventManager;
 using Tessel.EventManager.Events.Dispose;
 using ShippedLoop = Harrow.Game;
@@ -59,21 +62,52 @@ public sealed class ShippedStartupTests : IDisposable
         EventManager.Invoke(MainEnumEvent.Win);
         Assert.Equal(["OpenStartGame", "OnWin"], heard);
 
-        // The level comes from the levels holder of the scene's level manager; while the scene names none,
-        // the level load stops and the overlay stays up.
-        _engine.Step(5, 1f / 60f);
-        var holder = typeof(LevelManager).GetField("_levelsHolder", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(loop.LevelManager);
-        if (holder is null)
-        {
-            Assert.Null(loop.LevelManager.CurrentLevel);
-            Assert.Equal(1f, manager.LoadingCanvasGroup.Alpha);
-        }
-        else
-        {
-            Assert.NotNull(loop.LevelManager.CurrentLevel);
-            Assert.Same(game, loop.LevelManager.CurrentLevel.Owner.Scene);
-            Assert.Equal((0f, false), (manager.LoadingCanvasGroup.Alpha, manager.LoadingCanvasGroup.BlocksRaycasts));
-        }
+        // The first level (nothing stored yet) is in the game scene, set up, and the overlay is gone.
+        var level = loop.LevelManager.CurrentLevel;
+        Assert.NotNull(level);
+        Assert.Equal("Level_01", level.Owner.Name);
+        Assert.Same(game, level.Owner.Scene);
+        var player = level.Owner.GetComponentInChildren<PlayerLogic>();
+        Assert.NotNull(player);
+        Assert.Equal((0f, false), (manager.LoadingCanvasGroup.Alpha, manager.LoadingCanvasGroup.BlocksRaycasts));
+        Assert.Same(player.Weapon, _engine.Scenes.FindComponent<WeaponFillProgressView>()!.Weapon);
+
+        // The game screen opens the start popup a frame after the request.
+        _engine.Tick(1f / 60f);
+        Assert.NotNull(_engine.Scenes.FindComponent<StartGamePopup>());
         Assert.Equal(["OpenStartGame", "OnWin"], heard);
+    }
+
+    [Fact]
+    public void A_restart_of_the_shipped_game_replaces_the_level_behind_the_splash_in_real_time()
+    {
+        AppSetup.Init();
+        _engine.Scenes.Load("Loader");
+        var manager = LoadingManager.GOD!;
+        _engine.Step(30, 1f / 60f);
+        var levels = ShippedLoop.GOD!.LevelManager;
+        var first = levels.CurrentLevel!;
+        var splash = manager.SplashScreen.CanvasGroup;
+        Assert.Equal(0f, _engine.Clock.TimeScale);
+
+        EventManager.Invoke(MainEnumEvent.Restart);
+        Assert.True(splash.BlocksRaycasts);
+        var frames = 0;
+        while (splash.Alpha < 1f && frames++ < 60)
+        {
+            _engine.Tick(1f / 60f);
+            Assert.True(first.Exists() || splash.Alpha == 1f);
+        }
+        Assert.InRange(frames, 19, 21);
+
+        for (frames = 0; (levels.CurrentLevel is null || ReferenceEquals(levels.CurrentLevel, first)) && frames < 10; frames++) _engine.Tick(1f / 60f);
+        Assert.False(first.Exists());
+        Assert.Equal("Level_01", levels.CurrentLevel!.Owner.Name);
+        // The fade-out starts in the step the new level is set up.
+        Assert.InRange(splash.Alpha, 0.9f, 0.99f);
+
+        _engine.Step(22, 1f / 60f);
+        Assert.Equal((0f, false), (splash.Alpha, splash.BlocksRaycasts));
+        Assert.True(levels.CurrentLevel.Exists());
     }
 }
