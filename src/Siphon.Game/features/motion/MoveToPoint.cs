@@ -5,7 +5,7 @@ using Siphon.Engine.Scenes;
 
 /// <summary>
 /// Moves its object in a straight line towards a point at a steady speed, in local or world coordinates, until
-/// it comes within 0.86 of the point (measured from its world position in either mode).
+/// it comes within 0.86 of the point.
 /// </summary>
 public sealed class MoveToPoint : PlacedBehavior
 {
@@ -57,8 +57,11 @@ public sealed class MoveToPoint : PlacedBehavior
     {
         if (isFinished) return;
         var step = speed * World.Clock.DeltaTime;
-        if (isNeedUseLocalCoords) Transform.LocalPosition = Vectors.MoveTowards(Transform.LocalPosition, movePoint, step);
-        else Transform.Position = Vectors.MoveTowards(Transform.Position, movePoint, step);
-        if (Vector3.Distance(Transform.Position, movePoint) < ArrivalDistance) isFinished = true;
+        // Arrival is measured in the coordinates of the motion: a local point compared with the world position
+        // would never be reached below a parent away from the origin, and the run would never end.
+        Vector3 position;
+        if (isNeedUseLocalCoords) Transform.LocalPosition = position = Vectors.MoveTowards(Transform.LocalPosition, movePoint, step);
+        else Transform.Position = position = Vectors.MoveTowards(Transform.Position, movePoint, step);
+        if (Vector3.Distance(position, movePoint) < ArrivalDistance) isFinished = true;
     }
 }
