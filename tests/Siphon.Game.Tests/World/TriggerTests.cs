@@ -233,3 +233,56 @@ public sealed class TriggerTests : IDisposable
 
     private static ColliderTagCondition Tag(string tag) => Meta.MetaRun.With(new ColliderTagCondition(), "_targetTag", tag);
 }
+
+public sealed class TriggerContentTests : IDisposable
+{
+    private const string Coin = """
+        { "name": "Coin",
+          "components": [
+            { "type": "Siphon.Engine.Physics.SphereCollider", "fields": { "Radius": 0.5 } },
+            { "type": "Utils.TriggerAction.Triggers.Physical.ColliderTrigger.ColliderTriggerEnterTrigger", "fields": {
+                "_conditions": [
+                  { "$type": "Utils.TriggerAction.Triggers.Physical.Conditions.NotFirstTimeCondition",
+                    "_condition": { "$type": "Utils.TriggerAction.Triggers.Physical.Conditions.ColliderTagCondition", "_targetTag": "Player" } } ],
+                "Action": { "ref": "once" } } },
+            { "type": "Utils.Triggers.Actions.OnceAction", "id": "once", "fields": { "_action": { "ref": "cooldown" } } },
+            { "type": "Utils.Triggers.Actions.CooldownAction", "id": "cooldown", "fields": { "Delay": 2, "_action": { "ref": "spawn" } } },
+            { "type": "Utils.Triggers.Actions.SpawnMoldAction", "id": "spawn", "fields": {
+                "_mold": { "template": "templates/Sparkle" }, "IsTemporary": true, "TemporaryLifespan": 1 } } ] }
+        """;
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "siphon-world-" + Guid.NewGuid().ToString("N"));
+    private readonly WorldRun _run;
+
+    public TriggerContentTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "templates"));
+        File.WriteAllText(Path.Combine(_root, "templates", "Coin.template"), Coin);
+        File.WriteAllText(Path.Combine(_root, "templates", "Sparkle.template"), """{ "name": "Sparkle" }""");
+        _run = new WorldRun(new Siphon.Engine.Runtime.EngineOptions { ContentRoot = _root });
+    }
+
+    public void Dispose()
+    {
+        _run.Dispose();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    [Fact]
+    public void A_chain_written_in_content_binds_its_conditions_actions_and_properties()
+    {
+        var coin = Templates.Copy(_run.Engine.Content.Load<SceneObject>("templates/Coin"));
+        var player = WorldRun.Place(WorldRun.Build("Player", new Vector3(5, 0, 0)));
+        player.Tag = "Player";
+        player.AddComponent<BoxCollider>();
+
+        Assert.True(coin.GetComponent<SphereCollider>()!.IsTrigger);
+        Assert.Equal(2f, coin.GetComponent<CooldownAction>()!.Delay);
+        player.Transform.Position = Vector3.Zero;
+        _run.Step();
+
+        Assert.True(coin.GetComponent<OnceAction>()!.IsUsed);
+        Assert.True(coin.GetComponent<CooldownAction>()!.IsInCooldown);
+        Assert.NotNull(SceneObject.Find("Sparkle"));
+    }
+}
