@@ -4,30 +4,23 @@ using Siphon.Engine.Logging;
 
 namespace Siphon.Game.Tests.Console;
 
-public sealed class DeveloperConsoleTests
+public sealed class DeveloperConsoleTests : IDisposable
 {
+    private readonly ConsoleRun _run;
     private readonly DeveloperConsole _console;
 
     public DeveloperConsoleTests()
     {
         var registry = new CommandRegistry();
         registry.Register(typeof(FixtureCommands));
-        _console = new DeveloperConsole(registry);
+        _run = new ConsoleRun(registry);
+        _console = _run.Console;
         FixtureCommands.Level = 0;
     }
 
-    /// <summary>The lines <paramref name="line"/> adds after its echo, as the window shows them.</summary>
-    private List<string> Run(string line, bool succeeds = true)
-    {
-        var before = _console.Output.Count;
-        Assert.Equal(succeeds, _console.Execute(line));
-        Assert.Equal("> " + line.Trim(), _console.Output[before].Text);
-        var added = new List<string>();
-        for (var i = before + 1; i < _console.Output.Count; i++) added.Add(Shown(_console.Output[i]));
-        return added;
-    }
+    public void Dispose() => _run.Dispose();
 
-    private static string Shown(ConsoleLine line) => line.Level == LogLevel.Info ? line.Text : new LogLine(line.Level, line.Text, null, null).ToString();
+    private List<string> Run(string line, bool succeeds = true) => _run.Run(line, succeeds);
 
     [Theory]
     [InlineData("fx.pick 3", "number 3")]

@@ -94,7 +94,7 @@ public static class ObjectConfigConsoleCommands
         if (!field.FieldType.IsInstanceOfType(value))
         {
             throw new InvalidOperationException(
-                $"{field.Name} holds a {ConsoleValues.TypeName(field.FieldType)}, not a {(value is null ? "null" : ConsoleValues.TypeName(value.GetType()))}");
+                $"{field.Name} holds {ConsoleValues.TypeName(field.FieldType)}, not {(value is null ? "null" : ConsoleValues.TypeName(value.GetType()))}");
         }
         field.SetValue(config, value);
     }
