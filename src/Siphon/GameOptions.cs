@@ -15,6 +15,8 @@ internal sealed class GameOptions
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
     public string? ScreenshotPath { get; private set; }
+    public int? Level { get; private set; }
+    public bool Autoplay { get; private set; }
 
     public const string Usage = """
         Usage: Siphon [options]
@@ -26,6 +28,8 @@ internal sealed class GameOptions
           --scene NAME      start in the scene NAME (default: the first scene, "Loader", or "Demo")
           --window WxH      window size in pixels (default 540x960, portrait)
           --screenshot FILE write a PNG of the last frame (with --frames)
+          --level N         play level N (1 is the first) directly, in the level run scene; a win stores "LevelIndex" = N
+          --autoplay        with --level: the autopilot plays through the joystick and the popup buttons
           --print-prefs     print every entry of the preference store (key, kind, value; sorted by key) and exit
           --help            show this text
         """;
@@ -41,6 +45,8 @@ internal sealed class GameOptions
             {
                 case "--headless": options.Headless = true; break;
                 case "--print-prefs": options.PrintPrefs = true; break;
+                case "--autoplay": options.Autoplay = true; break;
+                case "--level": options.Level = Positive(arg, Value(args, ref i)); break;
                 case "--help" or "-h": options.Help = true; break;
                 case "--frames": options.Frames = NonNegative(arg, Value(args, ref i)); break;
                 case "--seed": options.Seed = Integer(arg, Value(args, ref i)); break;
@@ -57,6 +63,7 @@ internal sealed class GameOptions
                 default: throw new ArgumentException($"Unknown option '{arg}'.");
             }
         }
+        if (options.Autoplay && options.Level is null) throw new ArgumentException("Option '--autoplay' needs '--level N'.");
         return options;
     }
 
@@ -71,6 +78,13 @@ internal sealed class GameOptions
     {
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
             throw new ArgumentException($"Option '{option}' needs a whole number, not '{text}'.");
+        return value;
+    }
+
+    private static int Positive(string option, string text)
+    {
+        var value = Integer(option, text);
+        if (value < 1) throw new ArgumentException($"Option '{option}' needs a number of at least 1, not '{text}'.");
         return value;
     }
 

@@ -4,6 +4,8 @@ using Siphon.Engine.Desktop;
 using Siphon.Engine.Hosting;
 using Siphon.Engine.Logging;
 using Siphon.Engine.Persistence;
+using Siphon.Engine.Runtime;
+using Siphon.Game.Autopilot;
 
 namespace Siphon;
 
@@ -60,6 +62,7 @@ internal static class Program
         var contentRoot = GamePaths.ContentRoot();
         using var host = new HeadlessHost(contentRoot, prefs, options.Seed);
         var engine = host.Engine;
+        if (options.Level is { } level) return RunLevel(options, host, level);
         if (options.Headless && options.Scene is null)
         {
             // A headless run without a scene checks the content: every file is read and reported.
@@ -86,12 +89,35 @@ internal static class Program
             return 0;
         }
 
-        return DesktopHost.Run(engine, contentRoot, new DesktopRunOptions
+        return RunWindow(options, engine, contentRoot);
+    }
+
+    // Level N in the level run scene: headless for tools (the store keeps what the run saved), else in the window.
+    private static int RunLevel(GameOptions options, HeadlessHost host, int level)
+    {
+        var engine = host.Engine;
+        try
+        {
+            LevelRun.Start(engine, level, options.Autoplay);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        if (!options.Headless) return RunWindow(options, engine, GamePaths.ContentRoot());
+        host.Step(options.Frames ?? 1);
+        engine.Prefs.Flush();
+        Console.WriteLine($"Ran level {level} for {engine.Clock.FrameCount} frame(s) headless.");
+        return 0;
+    }
+
+    private static int RunWindow(GameOptions options, EngineRuntime engine, string contentRoot) =>
+        DesktopHost.Run(engine, contentRoot, new DesktopRunOptions
         {
             Window = new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight },
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameTime = options.Frames is null ? null : HeadlessHost.DefaultFrameTime,
         });
-    }
 }

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Harrow;
+using Harrow.Common.Levels;
+using Misc.Enemies;
+using Siphon.Engine.Hosting;
+using Siphon.Engine.Logging;
+using Siphon.Engine.Runtime;
+using Siphon.Engine.UI;
+using Siphon.Game.Autopilot;
+using Tessel.EventManager;
+using Tessel.EventManager.Events.Dispose;
+
+namespace Siphon.Game.Tests.Levels;
+
+/// <summary>
+/// One headless run of a shipped level in the level run scene, stepped at the game's 60 frames per second, with
+/// the moments the game loop announces recorded in game time: the win and the loss, their popups, the first
+/// frame the exit stood open and the kill count then.
+/// </summary>
+internal sealed class LevelPlay : IDisposable
+{
+    public const float Frame = HeadlessHost.DefaultFrameTime;
+
+    private readonly EventDisposal _subscriptions = new();
+
+    public LevelPlay(int level, bool autoplay)
+    {
+        Log = Siphon.Engine.Logging.Log.Capture();
+        Engine = new EngineRuntime(new EngineOptions { ContentRoot = GamePaths.ContentRoot() });
+        EventManager.Add(GameStatesEM.OnWin, () => WonAt ??= Now).AddTo(_subscriptions);
+        EventManager.Add(GameStatesEM.OnFail, () => LostAt ??= Now).AddTo(_subscriptions);
+        EventManager.Add(PopupsEnum.OpenWinPopup, () => WinPopupAt ??= Now).AddTo(_subscriptions);
+        EventManager.Add(PopupsEnum.OpenLosePopup, () => LosePopupAt ??= Now).AddTo(_subscriptions);
+        Game = LevelRun.Start(Engine, level, autoplay);
+    }
+
+    public EngineRuntime Engine { get; }
+
+    public LogCapture Log { get; }
+
+    public Harrow.Game Game { get; }
+
+    public double Now => Engine.Clock.GameTime;
+
+    public double? WonAt { get; private set; }
+    public double? LostAt { get; private set; }
+    public double? WinPopupAt { get; private set; }
+    public double? LosePopupAt { get; private set; }
+
+    /// <summary>The first frame the exit stood open, and how many enemies had been reported dead by then.</summary>
+    public double? ExitOpenedAt { get; private set; }
+    public int KillsWhenExitOpened { get; private set; }
+
+    /// <summary>Kills reported in the last frame the exit was still closed.</summary>
+    public int KillsWhileClosed { get; private set; }
+
+    /// <summary>The level object the run started with.</summary>
+    public Level? FirstLevel { get; private set; }
+
+    public Level? Level => Game.LevelManager.CurrentLevel;
+
+    public PlayerLogic Player => Level!.Owner.GetComponentInChildren<PlayerLogic>()!;
+
+    public PlayerHPController Health => Level!.Owner.GetComponentInChildren<PlayerHPController>()!;
+
+    public EnemyObserver Observer => Level!.Owner.GetComponentInChildren<EnemyObserver>()!;
+
+    public ExitTrigger Exit => Level!.Owner.GetComponentInChildren<ExitTrigger>()!;
+
+    public void Step()
+    {
+        Engine.Tick(Frame);
+        var level = Level;
+        if (level is null) return;
+        FirstLevel ??= level;
+        if (!ReferenceEquals(level, FirstLevel) || ExitOpenedAt is not null) return;
+        if (Exit.PlayerCanExit)
+        {
+            ExitOpenedAt = Now;
+            KillsWhenExitOpened = Observer.NumberAlreadyDead;
+        }
+        else
+        {
+            KillsWhileClosed = Observer.NumberAlreadyDead;
+        }
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of game time have passed.</summary>
+    public bool StepUntil(Func<bool> done, double seconds)
+    {
+        var end = Now + seconds;
+        while (!done())
+        {
+            if (Now >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
+    public void StepSeconds(double seconds)
+    {
+        var end = Now + seconds;
+        while (Now < end - 1e-6) Step();
+    }
+
+    /// <summary>Taps the popup button of that name where it is drawn, as a finger would.</summary>
+    public void Tap(string buttonName)
+    {
+        var button = FindButton(buttonName);
+        Assert.True(button is not null, $"no button {buttonName} is shown");
+        var box = button.Owner.GetComponent<UiRect>()!.ScreenRect;
+        var centre = new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f);
+        Engine.Input.Script.SetPointer(0, centre, true);
+        Step();
+        Step();
+        Engine.Input.Script.SetPointer(0, centre, false);
+        Step();
+    }
+
+    /// <summary>True when a button of that name is shown.</summary>
+    public bool HasButton(string name) => FindButton(name) is not null;
+
+    private Button? FindButton(string name)
+    {
+        var buttons = new List<Button>();
+        Engine.Scenes.FindComponents(buttons);
+        return buttons.Find(b => b.Owner.Name == name);
+    }
+
+    /// <summary>Log lines of that exact text so far.</summary>
+    public int Count(string message) => Log.Lines.Count(l => l.Message == message);
+
+    public void Dispose()
+    {
+        _subscriptions.Dispose();
+        Engine.Dispose();
+        Log.Dispose();
+    }
+}
