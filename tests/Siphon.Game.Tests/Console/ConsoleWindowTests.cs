@@ -84,16 +84,16 @@ public sealed class ConsoleWindowTests : IDisposable
         Assert.Equal("[Warning] logged while hidden", output.Value);
         Assert.Equal("> _", label.Value);
 
-        Type("main.levels.printalx");
+        Type("help g.player.x");
         _engine.Step(1, 0.02f);
         Press(Key.Backspace);
-        Type("l`");
-        Assert.Equal("main.levels.printall", field.Value);
-        Assert.Equal("> main.levels.printall_", label.Value);
+        Type("k`");
+        Assert.Equal("help g.player.k", field.Value);
+        Assert.Equal("> help g.player.k_", label.Value);
 
         Press(Key.Enter);
         Assert.Equal(string.Empty, field.Value);
-        Assert.Equal("[Warning] logged while hidden\n> main.levels.printall\ntutorials:\nmains:", output.Value);
+        Assert.Equal("[Warning] logged while hidden\n> help g.player.k\ng.player.kill", output.Value);
 
         Type("nope");
         Press(Key.Enter);
@@ -102,7 +102,7 @@ public sealed class ConsoleWindowTests : IDisposable
         Press(Key.Up);
         Assert.Equal("nope", field.Value);
         Press(Key.Up);
-        Assert.Equal("main.levels.printall", field.Value);
+        Assert.Equal("help g.player.k", field.Value);
         Press(Key.Down);
         Assert.Equal("nope", field.Value);
 
@@ -110,7 +110,7 @@ public sealed class ConsoleWindowTests : IDisposable
         Assert.False(window.IsOpen);
         Type("x");
         Press(Key.Enter);
-        Assert.Equal(["main.levels.printall", "nope"], window.Console.History);
+        Assert.Equal(["help g.player.k", "nope"], window.Console.History);
     }
 
     [Fact]

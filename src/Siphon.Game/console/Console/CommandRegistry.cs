@@ -119,7 +119,7 @@ public sealed class CommandRegistry
     }
 
     /// <summary>The ways <paramref name="command"/> may be written, separated by " or ".</summary>
-    internal static string Usage(ConsoleCommand command)
+    private static string Usage(ConsoleCommand command)
     {
         var builder = new StringBuilder();
         foreach (var overload in command.Overloads)
