@@ -13,6 +13,7 @@ internal static class Program
         ("ui", UiBench.Run),
         ("physics", PhysicsBench.Run),
         ("sensing", SensingBench.Run),
+        ("level", LevelBench.Run),
     };
 
     private static int Main(string[] args)

@@ -119,5 +119,6 @@ internal static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameTime = options.Frames is null ? null : HeadlessHost.DefaultFrameTime,
+            ScriptedInput = options.Autoplay,
         });
 }
