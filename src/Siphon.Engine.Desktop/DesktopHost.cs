@@ -71,7 +71,7 @@ public static class DesktopHost
             var targetFps = engine.Clock.TargetFrameRate;
             try
             {
-                for (var frame = 0; (options.Frames is not { } limit || frame < limit) && !window.ShouldClose; frame++)
+                for (var frame = 0; (options.Frames is not { } limit || frame < limit) && !window.ShouldClose && !engine.QuitRequested; frame++)
                 {
                     if (engine.Clock.TargetFrameRate != targetFps)
                     {

@@ -68,6 +68,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Frame and physics time.</summary>
     public Clock Clock { get; }
 
+    /// <summary>True once game code has asked to end the run; the window host closes after that frame.</summary>
+    public bool QuitRequested { get; private set; }
+
     /// <summary>Loaded scenes.</summary>
     public SceneManager Scenes { get; }
 
@@ -240,6 +243,9 @@ public sealed class EngineRuntime : IDisposable
             }
         }
     }
+
+    /// <summary>Asks the host to end the run (quitting the application); headless hosts leave it to their caller.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Ends the run: unloads the scenes, flushes the store and clears the current engine.</summary>
     public void Dispose()

@@ -4,25 +4,42 @@ using System.Runtime.InteropServices;
 namespace Siphon.Engine.Tests.Desktop;
 
 /// <summary>
-/// Makes sure window tests have an X display: the one in DISPLAY when set, otherwise a private
-/// Xvfb server started for the test and stopped when disposed.
+/// Makes sure window tests have an X display: the one in DISPLAY when set, otherwise one private Xvfb
+/// server started for the whole test run and stopped when the process exits. Stopping a server between
+/// tests is not safe: the GL libraries keep a connection to it after a window closes, and a later call
+/// on that dead connection ends the process.
 /// </summary>
 internal sealed class XvfbDisplay : IDisposable
 {
-    private readonly Process? _server;
+    private static readonly object s_gate = new();
+    private static Process? s_server;
 
-    private XvfbDisplay(Process? server)
+    private XvfbDisplay()
     {
-        _server = server;
     }
 
     public static XvfbDisplay Ensure()
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        lock (s_gate)
         {
-            return new XvfbDisplay(null);
+            if (s_server is { HasExited: false })
+            {
+                NativeEnvironment.Set("DISPLAY", s_displayName);
+                return new XvfbDisplay();
+            }
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                return new XvfbDisplay();
+            }
+            StartServer();
+            return new XvfbDisplay();
         }
+    }
 
+    private static string? s_displayName;
+
+    private static void StartServer()
+    {
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
         {
@@ -53,19 +70,15 @@ internal sealed class XvfbDisplay : IDisposable
             Thread.Sleep(20);
         }
 
-        NativeEnvironment.Set("DISPLAY", $":{display}");
-        return new XvfbDisplay(server);
+        s_displayName = $":{display}";
+        NativeEnvironment.Set("DISPLAY", s_displayName);
+        s_server = server;
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop(s_server!);
     }
 
+    /// <summary>Nothing to release per test: the shared server lives until the process exits.</summary>
     public void Dispose()
     {
-        if (_server == null)
-        {
-            return;
-        }
-
-        NativeEnvironment.Set("DISPLAY", null);
-        Stop(_server);
     }
 
     private static void Stop(Process server)

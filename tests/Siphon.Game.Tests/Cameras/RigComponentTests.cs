@@ -15,13 +15,6 @@ using static Siphon.Game.Tests.Meta.MetaRun;
 
 namespace Siphon.Game.Tests.Cameras;
 
-/// <summary>Stands in for the game's player component: the rig components only need to find it on an object.</summary>
-internal sealed class StandInPlayer : PlacedBehavior;
-
-internal sealed class StandInTargetSetter : PlayerTargetSetter<StandInPlayer>;
-
-internal sealed class StandInJumpPad : PlayerJumpPad<StandInPlayer>;
-
 public sealed class RigComponentTests : IDisposable
 {
     // A power of two, so real time adds up without rounding and the curve's end falls in a known frame.
@@ -56,15 +49,15 @@ public sealed class RigComponentTests : IDisposable
         noise.AmplitudeGain = 0f;
         noise.PositionAmplitude = new Vector3(0.2f, 0.2f, 0f);
         With(obj.AddComponent<PlayerDeathCameraShake>(), "_ampliduteByRealTime", curve ?? ShippedCurve());
-        obj.AddComponent<StandInTargetSetter>();
+        obj.AddComponent<RiglinePlayerTargetSetter>();
         World.Scenes.ActiveScene.Add(obj);
         return camera;
     }
 
     private static NoiseStage Noise(VirtualCamera camera) => camera.GetComponent<NoiseStage>()!;
 
-    private static StandInPlayer Player(Vector3 position)
-        => SceneObject.Create("Player", position, Quaternion.Identity).AddComponent<StandInPlayer>();
+    private static Main.Player.Player Player(Vector3 position)
+        => SceneObject.Create("Player", position, Quaternion.Identity).AddComponent<Main.Player.Player>();
 
     [Fact]
     public void The_shake_follows_its_curve_on_real_time_and_moves_the_real_camera_while_the_game_is_frozen()
@@ -182,7 +175,7 @@ public sealed class RigComponentTests : IDisposable
         EngineObject.DestroyNow(gone.Owner);
         EventManager.Invoke(GenerateEnumEM.SetPlayer, gone);
         Assert.Same(player.Transform, camera.Follow);
-        EngineObject.DestroyNow(camera.GetComponent<StandInTargetSetter>());
+        EngineObject.DestroyNow(camera.GetComponent<RiglinePlayerTargetSetter>());
         EventManager.Invoke(GenerateEnumEM.SetPlayer, Player(Vector3.One));
         Assert.Same(player.Transform, camera.Follow);
     }
@@ -265,7 +258,7 @@ public sealed class RigComponentTests : IDisposable
         JumpPad(Vector3.Zero, landing.Transform, 45f);
         var ghost = SceneObject.Create("Ghost", new Vector3(0f, 5f, 0f), Quaternion.Identity);
         ghost.AddComponent<SphereCollider>().Radius = 0.4f;
-        ghost.AddComponent<StandInPlayer>();
+        ghost.AddComponent<Main.Player.Player>();
         _engine.Tick(0.02f);
 
         ghost.Transform.Position = Vector3.Zero;
@@ -290,14 +283,14 @@ public sealed class RigComponentTests : IDisposable
         Assert.Equal(stopped ? Vector3.Zero : new Vector3(1f, 2f, 3f), body.Velocity);
     }
 
-    private static StandInJumpPad JumpPad(Vector3 position, TransformNode landing, float angle)
+    private static Booster JumpPad(Vector3 position, TransformNode landing, float angle)
     {
         var obj = new SceneObject("Booster");
         obj.Transform.Position = position;
         var volume = obj.AddComponent<BoxCollider>();
         volume.Size = new Vector3(2f, 1f, 2f);
         volume.IsTrigger = true;
-        var pad = obj.AddComponent<StandInJumpPad>();
+        var pad = obj.AddComponent<Booster>();
         With(pad, "_target", landing);
         With(pad, "_angle", angle);
         World.Scenes.ActiveScene.Add(obj);
@@ -309,7 +302,7 @@ public sealed class RigComponentTests : IDisposable
         var obj = SceneObject.Create(name, position, Quaternion.Identity);
         obj.AddComponent<SphereCollider>().Radius = 0.4f;
         var body = obj.AddComponent<RigidBody>();
-        if (player) obj.AddComponent<StandInPlayer>();
+        if (player) obj.AddComponent<Main.Player.Player>();
         return body;
     }
 }

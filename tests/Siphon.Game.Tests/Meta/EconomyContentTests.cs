@@ -172,6 +172,6 @@ public sealed class EconomyContentTests : IDisposable
         presentor.UpdateView(new CurrencyPrice { Currency = content.Load<Currency>("data/currencies/Coins"), Count = 200 });
 
         Assert.Equal(("200", Color.Red), (currency.Text, currency.TextColor));
-        Assert.Equal((true, false), (currency.IsShown, free.IsShown));
+        Assert.Equal((1f, 0f), (currency.Group.Alpha, free.Group.Alpha));
     }
 }

@@ -4,6 +4,7 @@ using Main.Meta.Economic.Prices;
 using Main.Meta.Economic.Rewards;
 using Main.UI.Economic;
 using Main.UI.Economic.PriceVisuals;
+using Main.UI.Main;
 using Siphon.Engine.Mathematics;
 using Shop = Main.UI.Shop.PriceVisuals;
 
@@ -24,7 +25,7 @@ public sealed class PriceWidgetTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private static T Holding<T>(T holder, params Main.UI.Economic.PriceVisuals.PriceVisualizerBase[] visualizers) where T : ShownWidget
+    private static T Holding<T>(T holder, params Main.UI.Economic.PriceVisuals.PriceVisualizerBase[] visualizers) where T : UIBehaviour
     {
         var field = typeof(T).BaseType!.GetField("_prices", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
         var array = Array.CreateInstance(field.FieldType.GetElementType()!, visualizers.Length);
@@ -32,6 +33,9 @@ public sealed class PriceWidgetTests : IDisposable
         field.SetValue(holder, array);
         return MetaRun.Place(holder);
     }
+
+    // Shown: opaque and taking presses; hidden: transparent and letting them through.
+    private static bool Shown(UIBehaviour widget) => widget.Group is { Alpha: 1f, BlocksRaycasts: true };
 
     public static TheoryData<IPrice?, bool, bool> ShownVisualizers => new()
     {
@@ -53,7 +57,7 @@ public sealed class PriceWidgetTests : IDisposable
 
         presentor.UpdateView(price);
 
-        Assert.Equal((currencyShown, freeShown), (currency.IsShown, free.IsShown));
+        Assert.Equal((currencyShown, freeShown), (Shown(currency), Shown(free)));
     }
 
     [Theory]
@@ -77,8 +81,8 @@ public sealed class PriceWidgetTests : IDisposable
     {
         var gold = new Color(1f, 0.8f, 0f);
         var grey = new Color(0.4f, 0.4f, 0.4f);
-        var visualizer = MetaRun.With(MetaRun.With(MetaRun.With(new CurrencyPriceVisualizer(),
-            "_textFormat", "{0} coins"), "_canBuyColor", gold), "_cannotBuyColor", grey);
+        var visualizer = MetaRun.Place(MetaRun.With(MetaRun.With(MetaRun.With(new CurrencyPriceVisualizer(),
+            "_textFormat", "{0} coins"), "_canBuyColor", gold), "_cannotBuyColor", grey));
         var presentor = Holding(new PricePresentor(), visualizer);
         var priceUi = Holding(new PriceUI(), visualizer);
 
@@ -99,10 +103,10 @@ public sealed class PriceWidgetTests : IDisposable
 
         priceUi.SetPrice(_hundred, false);
         Assert.Equal(("100", Color.Red, "sprites/icon_coin.png"), (currency.Text, currency.TextColor, currency.Icon));
-        Assert.Equal((true, false), (currency.IsShown, free.IsShown));
+        Assert.Equal((true, false), (Shown(currency), Shown(free)));
 
         priceUi.SetPrice(null, true);
-        Assert.Equal((false, true), (currency.IsShown, free.IsShown));
+        Assert.Equal((false, true), (Shown(currency), Shown(free)));
     }
 
     [Fact]

@@ -1,10 +1,11 @@
 using Main.Meta.Economic;
+using Main.UI.Main;
 using Siphon.Engine.Serialization;
 
 namespace Main.UI.Economic.PriceVisuals;
 
 /// <summary>A widget that shows a price through its visualizers of kind <typeparamref name="TVisualizer"/>.</summary>
-public abstract class PriceHolder<TVisualizer> : ShownWidget where TVisualizer : PriceVisualizerBase
+public abstract class PriceHolder<TVisualizer> : UIBehaviour where TVisualizer : PriceVisualizerBase
 {
     [Serialized] protected TVisualizer[] _prices = [];
 

@@ -1,9 +1,10 @@
 using Main.Meta.Economic;
+using Main.UI.Main;
 
 namespace Main.UI.Economic.PriceVisuals;
 
 /// <summary>One way of showing a price; a price holder shows the visualizers that accept the price and hides the rest.</summary>
-public abstract class PriceVisualizerBase : ShownWidget
+public abstract class PriceVisualizerBase : UIBehaviour
 {
     /// <summary>True when this visualizer can show <paramref name="price"/> (none for an item without a price).</summary>
     public abstract bool CanShowPrice(IPrice? price);

@@ -1,3 +1,4 @@
+using Main.Player;
 using Core.Utils.Math;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Scenes;
@@ -6,10 +7,10 @@ using Siphon.Engine.Serialization;
 namespace Sorrel.Entities;
 
 /// <summary>
-/// A jump pad: a player (an object carrying <typeparamref name="TPlayer"/>) entering its trigger volume is
+/// A jump pad: a player (an object carrying <see cref="Player"/>) entering its trigger volume is
 /// launched on a ballistic arc onto the landing point.
 /// </summary>
-public abstract class PlayerJumpPad<TPlayer> : PlacedBehavior where TPlayer : Component
+public class Booster : PlacedBehavior
 {
     [Serialized] private TransformNode _target = null!;
     [Serialized] private float _angle = 45f;
@@ -17,7 +18,7 @@ public abstract class PlayerJumpPad<TPlayer> : PlacedBehavior where TPlayer : Co
     /// <inheritdoc />
     protected override void OnVolumeEntered(Collider other)
     {
-        var player = other.Owner.GetComponent<TPlayer>();
+        var player = other.Owner.GetComponent<Player>();
         if (player is null) return;
         var body = player.GetComponent<RigidBody>()
             ?? throw new InvalidOperationException("у " + player.Owner.Name + " отсутсвтует риджетбоди, без него бустер работать не может");
