@@ -43,7 +43,7 @@ public static class LevelRun
         engine.Scenes.Register(SceneName, BuildScene);
         engine.Scenes.Load(SceneName);
         var game = Harrow.Game.GOD ?? throw new InvalidOperationException($"{TemplatePath} has no game loop.");
-        var levels = engine.Content.Load<LevelsHolder>(LevelsHolderPath).Levels.Length;
+        var levels = LevelCount(engine);
         if (levelNumber < 1 || levelNumber > levels)
             throw new ArgumentOutOfRangeException(nameof(levelNumber), levelNumber, $"There are levels 1 to {levels}.");
         game.LevelManager.LevelIndex = levelNumber - 1;
@@ -57,6 +57,9 @@ public static class LevelRun
         }
         return game;
     }
+
+    /// <summary>How many levels the game loop's level list holds.</summary>
+    public static int LevelCount(EngineRuntime engine) => engine.Content.Load<LevelsHolder>(LevelsHolderPath).Levels.Length;
 
     private static void BuildScene(Scene scene)
     {
