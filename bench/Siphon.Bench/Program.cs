@@ -14,6 +14,7 @@ internal static class Program
         ("physics", PhysicsBench.Run),
         ("sensing", SensingBench.Run),
         ("startup", StartupBench.Run),
+        ("level", LevelBench.Run),
     };
 
     private static int Main(string[] args)

@@ -26,6 +26,12 @@ public sealed record DesktopRunOptions
     /// (null: real time).
     /// </summary>
     public float? FixedFrameTime { get; init; }
+
+    /// <summary>
+    /// Input comes from <see cref="Siphon.Engine.Input.InputState.Script"/> instead of the window's keyboard and
+    /// mouse, so that a scripted player (the autopilot) plays in the window.
+    /// </summary>
+    public bool ScriptedInput { get; init; }
 }
 
 /// <summary>
@@ -56,7 +62,7 @@ public static class DesktopHost
             uiRenderer.Attach(ui);
             var collector = RenderCollector.For(engine);
             collector.Backend = renderer;
-            engine.Input.Device = new RaylibInputDevice(engine.Input);
+            if (!options.ScriptedInput) engine.Input.Device = new RaylibInputDevice(engine.Input);
             var audio = RaylibAudioDevice.TryCreate();
             var audioSystem = AudioSystem.For(engine);
             var silent = audioSystem.Device;

@@ -96,15 +96,13 @@ internal static class Program
     private static int RunLevel(GameOptions options, HeadlessHost host, int level)
     {
         var engine = host.Engine;
-        try
+        var levels = LevelRun.LevelCount(engine);
+        if (level > levels)
         {
-            LevelRun.Start(engine, level, options.Autoplay);
-        }
-        catch (ArgumentOutOfRangeException e)
-        {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine($"There is no level {level}: the levels are 1 to {levels}.");
             return 2;
         }
+        LevelRun.Start(engine, level, options.Autoplay);
         if (!options.Headless) return RunWindow(options, engine, GamePaths.ContentRoot());
         host.Step(options.Frames ?? 1);
         engine.Prefs.Flush();
@@ -119,5 +117,6 @@ internal static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             FixedFrameTime = options.Frames is null ? null : HeadlessHost.DefaultFrameTime,
+            ScriptedInput = options.Autoplay,
         });
 }

@@ -22,7 +22,8 @@ internal sealed record EnemyKind(
     public static readonly EnemyKind Sentry = Grunt with { Name = "Enemy_Sentry", Model = "EnemyModel_Sentry" };
     public static readonly EnemyKind Sweeper = Grunt with { Name = "Enemy_Sweeper", Model = "EnemyModel_Sweeper", ViewAngle = 60, Sweeps = true };
     public static readonly EnemyKind Elite = new("Enemy_Elite", "EnemyModel_Elite", 6.5, 80, 2.2, 15, 0.6, 0.3, "EnemyBullet_Fast", 20, true, false);
-    public static readonly EnemyKind GruntAgent = Grunt with { Name = "Enemy_Grunt_Agent", ManualMode = false };
+    // The navigation agent turns by its angular speed in degrees per second (the manual mover scales it by ten).
+    public static readonly EnemyKind GruntAgent = Grunt with { Name = "Enemy_Grunt_Agent", ManualMode = false, AngularSpeed = 120 };
 
     public static readonly EnemyKind[] All = [Grunt, Sentry, Sweeper, Elite, GruntAgent];
 }

@@ -25,7 +25,7 @@ internal static class Program
             return 2;
         }
 
-        var files = Build(content);
+        var files = Forge.Build(content);
         var stale = 0;
         foreach (var (path, text) in files)
         {
@@ -45,8 +45,13 @@ internal static class Program
         Console.WriteLine($"{files.Count} files, {stale} {(check ? "out of date" : "written")}");
         return check && stale > 0 ? 1 : 0;
     }
+}
 
-    private static List<(string Path, string Text)> Build(string content)
+/// <summary>Builds the files: the gameplay templates, the levels and their lists, the layer matrix.</summary>
+internal static class Forge
+{
+    /// <summary>Every file the tool writes, as content paths and texts, from the models under <paramref name="content"/>.</summary>
+    public static List<(string Path, string Text)> Build(string content)
     {
         SceneNode Model(string path) => SceneNode.Read(Path.Combine(content, "models", path + ".template"));
         var gameplay = new Gameplay(Model);

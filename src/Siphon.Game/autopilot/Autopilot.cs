@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harrow.Common.Levels;
+using Siphon.Engine.Mathematics;
 using Siphon.Engine.Navigation;
 using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
@@ -43,8 +44,11 @@ public enum AutopilotIntent
 /// </summary>
 public sealed class Autopilot : PlacedBehavior
 {
-    /// <summary>Names of the popup buttons it presses: play at the start, next after a win, try again after a loss.</summary>
-    public static readonly string[] ButtonsToPress = ["PlayButton", "NextButton", "RetryButton"];
+    /// <summary>
+    /// Names of the popup buttons it presses, most wanted first: next after a win (the win popup also offers a
+    /// replay), play at the start, try again after a loss.
+    /// </summary>
+    public static readonly string[] ButtonsToPress = ["NextButton", "PlayButton", "RetryButton"];
 
     private const double DecisionPeriod = 0.2;
     private const float CornerReached = 0.2f;
@@ -57,6 +61,8 @@ public sealed class Autopilot : PlacedBehavior
     private const float PathSampleStep = 0.5f;
     // The gun pulls what lies ahead of it: stop a little before an item, facing it.
     private const float ItemStandOff = 1.3f;
+    // Cosine of 30°: the item lies well inside the gun's 100° reach.
+    private const float FacingCos = 0.866f;
 
     private readonly LevelView _view = new();
     private readonly StickDriver _stick = new();
@@ -98,18 +104,25 @@ public sealed class Autopilot : PlacedBehavior
     {
         _buttons.Clear();
         World.Scenes.FindComponents(_buttons);
+        UiRect? best = null;
+        var bestRank = ButtonsToPress.Length;
         foreach (var button in _buttons)
         {
-            if (Array.IndexOf(ButtonsToPress, button.Owner.Name) < 0 || !button.IsInteractable) continue;
+            var rank = Array.IndexOf(ButtonsToPress, button.Owner.Name);
+            if (rank < 0 || rank >= bestRank || !button.IsInteractable) continue;
             var rect = button.Owner.GetComponent<UiRect>();
-            if (rect is null || !rect.IsLaidOut || rect.AlphaInTree < 0.5f || !rect.IsInteractableInTree) continue;
-            var box = rect.ScreenRect;
-            _moving = false;
-            Intent = AutopilotIntent.PressingButton;
-            _stick.Press(World.Input, new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f));
-            return true;
+            // Fully shown: a popup still fading in may move under the finger.
+            if (rect is null || !rect.IsLaidOut || rect.AlphaInTree < 0.99f || !rect.IsInteractableInTree) continue;
+            best = rect;
+            bestRank = rank;
         }
-        return false;
+        _buttons.Clear();
+        if (best is null) return false;
+        var box = best.ScreenRect;
+        _moving = false;
+        Intent = AutopilotIntent.PressingButton;
+        _stick.Press(World.Input, new Vector2(box.X + box.Width / 2f, box.Y + box.Height / 2f));
+        return true;
     }
 
     // ---- decisions ----
@@ -146,15 +159,8 @@ public sealed class Autopilot : PlacedBehavior
             return;
         }
 
-        var enemiesLeft = _view.LiveEnemies();
-        var booster = NearestBooster(position);
-        var itemsLeft = _view.AvailableItems();
-        if (booster is { } boosterPoint && ammo < 1000 && itemsLeft + ammo < enemiesLeft * VolleySize)
-        {
-            GoTo(boosterPoint, AutopilotIntent.TakingBooster);
-            return;
-        }
-        if (ammo < VolleySize && ammo < 1000 && NearestItem(position, safeOnly: ammo > 0) is { } item)
+        var endless = ammo >= LevelView.EndlessAmmo;
+        if (!endless && ammo < VolleySize && NearestItem(position, safeOnly: true) is { } item)
         {
             GoTo(item, AutopilotIntent.Collecting, ItemStandOff);
             return;
@@ -162,6 +168,12 @@ public sealed class Autopilot : PlacedBehavior
         if (ammo > 0 && BestEnemy(position) is { } enemy)
         {
             GoTo(enemy, AutopilotIntent.Hunting);
+            return;
+        }
+        // An empty gun: a booster when no item is left to pull in, else any item, even one in sight.
+        if (!endless && _view.AvailableItems() == 0 && NearestBooster(position) is { } booster)
+        {
+            GoTo(booster, AutopilotIntent.TakingBooster);
             return;
         }
         if (NearestItem(position, safeOnly: false) is { } anyItem)
@@ -204,6 +216,8 @@ public sealed class Autopilot : PlacedBehavior
         return best;
     }
 
+    // The item reached at the least cost; with safeOnly, among those lying out of every cone and reached
+    // along a way that no cone covers.
     private Vector3? NearestItem(Vector3 position, bool safeOnly)
     {
         Vector3? best = null;
@@ -302,9 +316,7 @@ public sealed class Autopilot : PlacedBehavior
         var position = _view.PlayerPosition;
         var corners = _path.Corners;
         while (_corner < corners.Length && Flat(corners[_corner] - position).Length() < CornerReached) _corner++;
-        var arrived = _corner >= corners.Length
-                      || (_corner == corners.Length - 1 && Flat(corners[_corner] - position).Length() < _standOff);
-        if (arrived)
+        if (_corner >= corners.Length || StandsOffFacing(corners[^1], position))
         {
             _moving = false;
             _stick.Release(World.Input);
@@ -312,6 +324,16 @@ public sealed class Autopilot : PlacedBehavior
         }
         var direction = Flat(corners[_corner] - position);
         _stick.Push(World.Input, new Vector2(direction.X, direction.Z));
+    }
+
+    // Near enough to the goal and turned towards it (the character faces the way it last walked).
+    private bool StandsOffFacing(Vector3 goal, Vector3 position)
+    {
+        var offset = Flat(goal - position);
+        var distance = offset.Length();
+        if (distance >= _standOff) return false;
+        var forward = Flat(_view.Player.Transform.Forward);
+        return distance < 0.01f || Vector3.Dot(Vectors.Normalize(forward), offset / distance) > FacingCos;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -7,8 +7,9 @@ namespace Siphon.Game.Autopilot;
 
 /// <summary>
 /// Plays one level directly: loads the level-run scene (the game loop with its level manager, earned counter and
-/// booster set, a camera, a light, the UI canvas with the joystick and stand-in popups), selects the level and
-/// loads it the way the game's start-up does, optionally with the autopilot at the controls.
+/// booster set, the camera rig, a light, the UI canvas with the game screen, its popups and the joystick, the
+/// sound system), selects the level and loads it the way the game's start-up does, optionally with the
+/// autopilot at the controls.
 /// </summary>
 public static class LevelRun
 {
@@ -23,6 +24,9 @@ public static class LevelRun
 
     /// <summary>Content path of the list of levels the game loop plays.</summary>
     public const string LevelsHolderPath = "data/levels/LevelsHolder";
+
+    /// <summary>Content path of the camera rig, whose children also become root objects.</summary>
+    public const string CameraRigPath = "templates/cameras/CameraRig";
 
     /// <summary>Content path of the sound system template.</summary>
     public const string SoundPath = "templates/sound/Sound";
@@ -39,7 +43,7 @@ public static class LevelRun
         engine.Scenes.Register(SceneName, BuildScene);
         engine.Scenes.Load(SceneName);
         var game = Harrow.Game.GOD ?? throw new InvalidOperationException($"{TemplatePath} has no game loop.");
-        var levels = engine.Content.Load<LevelsHolder>(LevelsHolderPath).Levels.Length;
+        var levels = LevelCount(engine);
         if (levelNumber < 1 || levelNumber > levels)
             throw new ArgumentOutOfRangeException(nameof(levelNumber), levelNumber, $"There are levels 1 to {levels}.");
         game.LevelManager.LevelIndex = levelNumber - 1;
@@ -54,11 +58,17 @@ public static class LevelRun
         return game;
     }
 
+    /// <summary>How many levels the game loop's level list holds.</summary>
+    public static int LevelCount(EngineRuntime engine) => engine.Content.Load<LevelsHolder>(LevelsHolderPath).Levels.Length;
+
     private static void BuildScene(Scene scene)
     {
-        var holder = World.Content.Load<SceneObject>(TemplatePath);
         var roots = new List<SceneObject>();
-        for (var i = 0; i < holder.Transform.ChildCount; i++) roots.Add(holder.Transform.GetChild(i).Owner);
+        foreach (var path in new[] { TemplatePath, CameraRigPath })
+        {
+            var holder = World.Content.Load<SceneObject>(path);
+            for (var i = 0; i < holder.Transform.ChildCount; i++) roots.Add(holder.Transform.GetChild(i).Owner);
+        }
         roots.Add(World.Content.Load<SceneObject>(SoundPath));
         Templates.CopyInto(roots, scene);
     }

@@ -86,8 +86,11 @@ internal sealed class LevelView
 
     public Vector3 PlayerPosition => Player.Transform.Position;
 
-    /// <summary>Shots the gun holds; a booster's endless supply counts as plenty.</summary>
-    public int Ammo => Weapon.Config.InfiniteAmmo ? 1000 : Weapon.CurrentAmmo;
+    /// <summary>What <see cref="Ammo"/> reports while a booster gives endless shots.</summary>
+    public const int EndlessAmmo = 1000;
+
+    /// <summary>Shots the gun holds, as its gauge shows; a booster's endless supply counts as <see cref="EndlessAmmo"/>.</summary>
+    public int Ammo => Weapon.Config.InfiniteAmmo ? EndlessAmmo : Weapon.CurrentAmmo;
 
     /// <summary>True while the character answers the joystick: not walking on its own, engaged or dead.</summary>
     public bool UnderControl => !Movement.PlayerIsDead && !Movement.PlayerIsInExit && !Movement.PlayerIsShooting && !Player.IsDying;

@@ -52,6 +52,28 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_dataDir, "siphon.log")));
     }
 
+    [Fact]
+    public void A_headless_autoplayed_level_stores_its_number_as_the_next_level_index()
+    {
+        var (code, output, _) = Run("--level", "1", "--autoplay", "--headless", "--frames", "900", "--data-dir", _dataDir);
+        Assert.Equal(0, code);
+        Assert.Contains("Ran level 1 for 900 frame(s) headless.", output);
+
+        var (_, prefs, _) = Run("--data-dir", _dataDir, "--print-prefs");
+        Assert.Contains("LevelIndex\tint\t1", prefs.Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("There is no level 11", "--level", "11", "--headless")]
+    [InlineData("needs a number of at least 1", "--level", "0")]
+    [InlineData("needs '--level N'", "--autoplay")]
+    public void Level_options_out_of_range_or_alone_are_refused(string message, params string[] args)
+    {
+        var (code, _, error) = Run([.. args, "--data-dir", _dataDir]);
+        Assert.Equal(2, code);
+        Assert.Contains(message, error);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "-1")]
