@@ -16,9 +16,20 @@ public sealed class ConsoleWindowTests : IDisposable
     private readonly EngineRuntime _engine = new(new EngineOptions { ContentRoot = GamePaths.ContentRoot() });
     private readonly SceneObject _root = new("ConsoleRoot");
 
-    public ConsoleWindowTests() => _engine.Scenes.ActiveScene.Add(_root);
+    private readonly bool _developmentBuild = ConsoleConfig.DevelopmentBuild;
 
-    public void Dispose() => _engine.Dispose();
+    // The cases below are those of a development build, whatever configuration the tests are built in.
+    public ConsoleWindowTests()
+    {
+        ConsoleConfig.DevelopmentBuild = true;
+        _engine.Scenes.ActiveScene.Add(_root);
+    }
+
+    public void Dispose()
+    {
+        ConsoleConfig.DevelopmentBuild = _developmentBuild;
+        _engine.Dispose();
+    }
 
     private InputFrame Script => _engine.Input.Script;
 
@@ -49,7 +60,7 @@ public sealed class ConsoleWindowTests : IDisposable
         _engine.Step(1, 0.02f);
     }
 
-    // Tests are built as development builds, where the automatic flag alone creates the console.
+    // In a development build the automatic flag alone creates the console.
     [Theory]
     [InlineData(false, true, true)]
     [InlineData(false, false, false)]
