@@ -53,12 +53,14 @@ public static class LevelBench
         try
         {
             var game = LevelRun.Start(engine, Level, autoplay: true);
-            // The level runs once the character has walked in and answers the joystick.
+            // The level runs once the character has walked in (its walk starts at its first frame) and answers the joystick.
             PlayerMovement? movement = null;
-            for (var i = 0; i < MaxFrames && (movement is null || movement.PlayerIsInExit); i++)
+            var walking = false;
+            for (var i = 0; i < MaxFrames && (movement is null || !walking || movement.PlayerIsInExit); i++)
             {
                 host.Step();
                 movement ??= game.LevelManager.CurrentLevel?.Owner.GetComponentInChildren<PlayerMovement>();
+                walking |= movement is { PlayerIsInExit: true };
             }
 
             var frames = 0;

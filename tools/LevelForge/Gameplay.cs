@@ -134,8 +134,8 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
             C(Types.PlayerLogic, ("_playerMovement", Ref(".")), ("Weapon", Ref("./VacuumGun")), ("_enemyDetection", Ref(".")),
                 ("_animator", Ref(".")), ("_playerHP", Ref("./HealthBar")), ("_speedToRotateToEnemy", 2), ("_timeToMoveToThePortal", 2),
                 ("_speedToMoveToThePortal", 2), ("_maxTimeToTurnToEnemy", 0.5)),
-            // The physics step applies the drag after the steered velocity: 6 × 1 / (1 + 0.02 × 10) = 5 m/s.
-            C(Types.PlayerMovement, ("_speed", 6), ("_body", Ref("."))),
+            // The steered velocity holds against the drag (measured 5.0 m/s), so the plain walking speed.
+            C(Types.PlayerMovement, ("_speed", 5), ("_body", Ref("."))),
             C(Types.UnitAnimator, ("Animator", Ref("./Model")), ("Damageable", Ref(".")), ("SpeedForMove", 1), ("SpeedForRun", 12), ("_checkTime", 0.05)),
             C(Types.EnemyDetection, ("_fov", Ref("./EnemySensor")), ("_weapon", Ref("./VacuumGun"))),
         ]);

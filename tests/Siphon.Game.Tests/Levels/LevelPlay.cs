@@ -85,22 +85,18 @@ internal sealed class LevelPlay : IDisposable
         }
     }
 
-    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Steps until <paramref name="done"/> holds or frames covering <paramref name="seconds"/> have run (counted in
+    /// frames, not game time, which stands still while the start popup freezes it).
+    /// </summary>
     public bool StepUntil(Func<bool> done, double seconds)
     {
-        var end = Now + seconds;
-        while (!done())
+        for (var frames = (int)Math.Ceiling(seconds / Frame); !done(); frames--)
         {
-            if (Now >= end) return false;
+            if (frames <= 0) return false;
             Step();
         }
         return true;
-    }
-
-    public void StepSeconds(double seconds)
-    {
-        var end = Now + seconds;
-        while (Now < end - 1e-6) Step();
     }
 
     /// <summary>Taps the popup button of that name where it is drawn, as a finger would.</summary>
