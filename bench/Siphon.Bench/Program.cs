@@ -13,6 +13,7 @@ internal static class Program
         ("ui", UiBench.Run),
         ("physics", PhysicsBench.Run),
         ("sensing", SensingBench.Run),
+        ("startup", StartupBench.Run),
         ("level", LevelBench.Run),
     };
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Siphon.Engine.Input;
 
@@ -6,7 +7,7 @@ namespace Siphon.Engine.Desktop;
 
 /// <summary>
 /// Feeds the engine's input state from the window: the left mouse button or the touches as pointers (in
-/// window pixels, top-left origin), and the keys the game reads.
+/// window pixels, top-left origin), the keys the game reads and the characters typed since the last sample.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
@@ -34,6 +35,14 @@ public sealed class RaylibInputDevice : IInputDevice
     {
         _state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (var (key, code) in s_keys) frame.SetKey(key, Raylib.IsKeyDown(code));
+        Span<char> units = stackalloc char[2];
+        for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (!Rune.IsValid(codepoint)) continue;
+            // Characters outside the basic plane arrive as one code point and are two UTF-16 units.
+            var count = new Rune(codepoint).EncodeToUtf16(units);
+            for (var i = 0; i < count; i++) frame.AddTypedChar(units[i]);
+        }
 
         var touches = Math.Min(Raylib.GetTouchPointCount(), InputFrame.MaxPointers);
         if (touches > 0)

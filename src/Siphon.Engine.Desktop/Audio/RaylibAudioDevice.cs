@@ -33,6 +33,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         try
         {
+            // Opening the native audio back-ends on a Linux machine with no sound device at all fails and
+            // can leave their threads behind; there is nothing to open, so do not try.
+            if (OperatingSystem.IsLinux() && !LinuxHasAudioOutput())
+            {
+                Log.Warning(NoDeviceWarning);
+                return new SilentAudioDevice();
+            }
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         }
@@ -42,6 +49,16 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         Log.Warning(NoDeviceWarning);
         return new SilentAudioDevice();
+    }
+
+    // A sound card, or a user-level sound server that the native library can talk to.
+    private static bool LinuxHasAudioOutput()
+    {
+        if (Directory.Exists("/dev/snd")) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+               && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     /// <inheritdoc />

@@ -17,15 +17,20 @@ public interface IInputDevice
     void Sample(InputFrame frame);
 }
 
-/// <summary>One sample of the devices: the pointers held down (mouse button or touches) and the keys held.</summary>
+/// <summary>One sample of the devices: the pointers held down (mouse button or touches), the keys held and the characters typed.</summary>
 public sealed class InputFrame
 {
     /// <summary>Most touches tracked at once.</summary>
     public const int MaxPointers = 5;
 
+    /// <summary>Most characters typed in one frame; later ones of the same frame are dropped.</summary>
+    public const int MaxTypedChars = 64;
+
     internal readonly bool[] Keys = new bool[Enum.GetValues<Key>().Length];
     internal readonly Vector2[] PointerPositions = new Vector2[MaxPointers];
     internal readonly bool[] PointerHeld = new bool[MaxPointers];
+    internal readonly char[] Typed = new char[MaxTypedChars];
+    internal int TypedCount;
 
     /// <summary>Position of the mouse when no button is held (for hover), in screen pixels.</summary>
     public Vector2 HoverPosition { get; set; }
@@ -41,19 +46,34 @@ public sealed class InputFrame
         if (index == 0) HoverPosition = position;
     }
 
+    /// <summary>Adds one typed character (text entry, with the keyboard layout and shift applied).</summary>
+    public void AddTypedChar(char c)
+    {
+        if (TypedCount < MaxTypedChars) Typed[TypedCount++] = c;
+    }
+
+    /// <summary>Adds every character of <paramref name="text"/> as typed.</summary>
+    public void AddTypedText(string text)
+    {
+        foreach (var c in text) AddTypedChar(c);
+    }
+
     internal void CopyFrom(InputFrame other)
     {
         Array.Copy(other.Keys, Keys, Keys.Length);
         Array.Copy(other.PointerPositions, PointerPositions, MaxPointers);
         Array.Copy(other.PointerHeld, PointerHeld, MaxPointers);
         HoverPosition = other.HoverPosition;
+        Array.Copy(other.Typed, Typed, other.TypedCount);
+        TypedCount = other.TypedCount;
     }
 }
 
 /// <summary>
 /// The frame's input, sampled once at the start of the frame so that "went down this frame" holds for the
 /// whole frame. A device (the window) or a script (tests, the autopilot) provides the samples; the
-/// script's state persists until it is changed.
+/// script's held keys and pointers persist until they are changed, while its typed characters are
+/// delivered in the next frame only, as a device's are.
 /// </summary>
 public sealed class InputState : IFrameSystem
 {
@@ -81,6 +101,9 @@ public sealed class InputState : IFrameSystem
 
     /// <summary>True in the frame the key was released.</summary>
     public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
+
+    /// <summary>The characters typed since the previous frame, in order (empty when none).</summary>
+    public ReadOnlySpan<char> TypedText => new(_current.Typed, 0, _current.TypedCount);
 
     /// <summary>True while the primary pointer (left button or first touch) is held.</summary>
     public bool PointerHeld => _current.PointerHeld[0];
@@ -124,7 +147,13 @@ public sealed class InputState : IFrameSystem
     void IFrameSystem.RunPhase(FramePhase phase)
     {
         _previous.CopyFrom(_current);
-        if (Device is not null) Device.Sample(_current);
-        else _current.CopyFrom(_scripted);
+        _current.TypedCount = 0;
+        if (Device is not null)
+        {
+            Device.Sample(_current);
+            return;
+        }
+        _current.CopyFrom(_scripted);
+        _scripted.TypedCount = 0;
     }
 }

@@ -57,8 +57,11 @@ public static class Templates
     public static void CopyInto(IReadOnlyList<SceneObject> roots, Scene scene)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
         var copies = new SceneObject[roots.Count];
-        for (var i = 0; i < roots.Count; i++) copies[i] = Build(roots[i], map);
+        // Every root's objects exist before any field is copied, so a root may refer to one listed after it.
+        for (var i = 0; i < roots.Count; i++) copies[i] = CloneStructure(roots[i], map, pairs);
+        CopyFields(pairs, map);
         foreach (var copy in copies)
         {
             scene.AddRootInternal(copy);
@@ -93,13 +96,18 @@ public static class Templates
     {
         var pairs = new List<(Component From, Component To)>();
         var root = CloneStructure(source, map, pairs);
+        CopyFields(pairs, map);
+        return root;
+    }
+
+    private static void CopyFields(List<(Component From, Component To)> pairs, Dictionary<object, object> map)
+    {
         foreach (var (from, to) in pairs)
         {
             to.RawEnabled = from.RawEnabled;
             foreach (var field in SerializedFields.Of(from.GetType()))
                 field.SetValue(to, CloneValue(field.GetValue(from), field.FieldType, map));
         }
-        return root;
     }
 
     private static SceneObject CloneStructure(SceneObject source, Dictionary<object, object> map, List<(Component, Component)> pairs)

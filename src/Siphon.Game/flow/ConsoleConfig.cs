@@ -8,10 +8,13 @@ public sealed class ConsoleConfig : ObjectConfig<ConsoleConfig>
 {
     // Development builds are the Debug configuration; the engine has no editor, so every run counts as on a device.
 #if DEBUG
-    private const bool DevelopmentBuild = true;
+    private const bool BuiltForDevelopment = true;
 #else
-    private const bool DevelopmentBuild = false;
+    private const bool BuiltForDevelopment = false;
 #endif
+
+    /// <summary>Whether this run counts as a development build (by default: a Debug build). Tests set it.</summary>
+    public static bool DevelopmentBuild { get; set; } = BuiltForDevelopment;
 
     [Serialized] private bool _enableDebugConsole = false;
     [Serialized] private bool _isAutoEnableIfDebugBuild = true;

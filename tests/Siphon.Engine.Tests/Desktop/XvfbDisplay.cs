@@ -59,7 +59,9 @@ internal sealed class XvfbDisplay : IDisposable
         server.BeginErrorReadLine();
 
         var wait = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{display}"))
+        // The socket appears before the server answers; a window opened in between can crash the GL
+        // libraries, so wait until a client connection really succeeds.
+        while (!File.Exists($"/tmp/.X11-unix/X{display}") || !Answers($":{display}"))
         {
             if (server.HasExited || wait.Elapsed > TimeSpan.FromSeconds(10))
             {
@@ -108,6 +110,21 @@ internal sealed class XvfbDisplay : IDisposable
     }
 
     private const int SigTerm = 15;
+
+    private static bool Answers(string display)
+    {
+        var name = System.Text.Encoding.ASCII.GetBytes(display + "\0");
+        var connection = XOpenDisplay(name);
+        if (connection == IntPtr.Zero) return false;
+        XCloseDisplay(connection);
+        return true;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(byte[] name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     [DllImport("libc", EntryPoint = "kill")]
     private static extern int Kill(int pid, int signal);

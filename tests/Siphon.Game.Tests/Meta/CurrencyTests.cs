@@ -156,8 +156,8 @@ public sealed class CurrencyStorageTests
 
         Assert.Equal(new[] { "Currency.Coins", "Currency.Gems" }, new[] { used[0].PrefsKey, used[1].PrefsKey });
         Assert.Equal(new[] { 0, 0 }, new[] { used[0].StartCount, used[1].StartCount });
-        Assert.Equal("sprites/icon_coin.png", used[0].ShopIcon);
-        Assert.Equal("sprites/icon_gem.png", used[1].ShopIcon);
+        Assert.Equal("ui/Coin", used[0].ShopIcon);
+        Assert.Equal("ui/Gem", used[1].ShopIcon);
         Assert.Same(used[0], engine.Content.Load<Currency>("data/currencies/Coins"));
     }
 }

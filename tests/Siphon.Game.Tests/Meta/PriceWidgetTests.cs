@@ -124,4 +124,24 @@ public sealed class PriceWidgetTests : IDisposable
         MetaRun.With(presentor, "_countTextFormat", "+{0}").UpdateView(new CurrencyReward { Сurrency = _coins, Count = 5 });
         Assert.Equal("+5", presentor.CountText);
     }
+
+    [Fact]
+    public void Currency_widgets_write_their_amount_colour_and_icon_into_the_wired_text_and_image()
+    {
+        var coinSprite = new Siphon.Engine.UI.Sprite { Texture = "ui/coin.png" };
+        _run.Engine.Content.Register("ui/Coin", coinSprite);
+        _coins.ShopIcon = "ui/Coin";
+        var text = MetaRun.Place(new Siphon.Engine.UI.Text());
+        var icon = MetaRun.Place(new Siphon.Engine.UI.Image());
+        var visualizer = new CurrencyPriceVisualizer();
+        foreach (var (name, value) in new (string, object)[] { ("_countText", text), ("_icon", icon) })
+            typeof(CurrencyPriceVisualizer).GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(visualizer, value);
+        MetaRun.Place(visualizer);
+
+        visualizer.Show(_hundred, canBuy: false);
+
+        Assert.Equal("x100", text.Value);
+        Assert.Equal(Color.Red, text.Color);
+        Assert.Same(coinSprite, icon.Sprite);
+    }
 }

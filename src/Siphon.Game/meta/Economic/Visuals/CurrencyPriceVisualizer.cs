@@ -2,15 +2,17 @@ using System.Globalization;
 using Main.Meta.Economic.Prices;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Serialization;
+using Siphon.Engine.UI;
 
 namespace Main.UI.Economic.PriceVisuals;
 
 /// <summary>Shows a currency price as a formatted amount, coloured by affordability, beside the currency's icon.</summary>
-/// <remarks>The shown text, colour and icon are kept here until the UI toolkit's text and image are bound to them.</remarks>
 public class CurrencyPriceVisualizer : PriceVisualizer<CurrencyPrice>
 {
     [Serialized] private Color _canBuyColor = Color.White;
     [Serialized] private Color _cannotBuyColor = Color.Red;
+    [Serialized] private Text? _countText;
+    [Serialized] private Image? _icon;
     [Serialized] private string _textFormat = "x{0}";
 
     /// <summary>The amount text last shown.</summary>
@@ -28,5 +30,6 @@ public class CurrencyPriceVisualizer : PriceVisualizer<CurrencyPrice>
         Text = string.Format(CultureInfo.InvariantCulture, _textFormat, price.Count);
         TextColor = canBuy ? _canBuyColor : _cannotBuyColor;
         Icon = price.Currency.ShopIcon;
+        WidgetBinding.Apply(_countText, Text, TextColor, _icon, Icon);
     }
 }

@@ -3,14 +3,16 @@ using Main.Meta.Economic;
 using Main.Meta.Economic.Rewards;
 using Siphon.Engine.Scenes;
 using Siphon.Engine.Serialization;
+using Siphon.Engine.UI;
 
 namespace Main.UI.Economic;
 
 /// <summary>Shows a currency reward as a formatted amount and the currency's icon.</summary>
-/// <remarks>The shown text and icon are kept here until the UI toolkit's text and image are bound to them.</remarks>
 public class RewardPresentor : PlacedBehavior
 {
     [Serialized] private string _countTextFormat = "x{0}";
+    [Serialized] private Text? _countText;
+    [Serialized] private Image? _icon;
 
     /// <summary>The amount text last shown.</summary>
     public string CountText { get; private set; } = string.Empty;
@@ -24,5 +26,6 @@ public class RewardPresentor : PlacedBehavior
         if (reward is not CurrencyReward currencyReward) return;
         CountText = string.Format(CultureInfo.InvariantCulture, _countTextFormat, currencyReward.Count);
         CurrencyIcon = currencyReward.Сurrency.ShopIcon;
+        PriceVisuals.WidgetBinding.Apply(_countText, CountText, _countText?.Color ?? Siphon.Engine.Mathematics.Color.White, _icon, CurrencyIcon);
     }
 }

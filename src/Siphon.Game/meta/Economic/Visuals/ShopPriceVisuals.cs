@@ -3,6 +3,7 @@ using Main.Meta.Economic;
 using Main.Meta.Economic.Prices;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Serialization;
+using Siphon.Engine.UI;
 
 namespace Main.UI.Shop.PriceVisuals;
 
@@ -12,11 +13,12 @@ public abstract class PriceVisualizerBase : Economic.PriceVisuals.PriceVisualize
 }
 
 /// <summary>Shows a currency price as the bare amount, coloured by affordability, beside the currency's icon.</summary>
-/// <remarks>The shown text, colour and icon are kept here until the UI toolkit's text and image are bound to them.</remarks>
 public class CurrencyPriceVisualizer : PriceVisualizerBase
 {
     [Serialized] private Color _canBuyColor = Color.White;
     [Serialized] private Color _cannotBuyColor = Color.Red;
+    [Serialized] private Text? _countText;
+    [Serialized] private Image? _icon;
 
     /// <summary>The amount text last shown.</summary>
     public string Text { get; private set; } = string.Empty;
@@ -37,6 +39,7 @@ public class CurrencyPriceVisualizer : PriceVisualizerBase
         Text = currencyPrice.Count.ToString(CultureInfo.InvariantCulture);
         TextColor = canBuy ? _canBuyColor : _cannotBuyColor;
         Icon = currencyPrice.Currency.ShopIcon;
+        Economic.PriceVisuals.WidgetBinding.Apply(_countText, Text, TextColor, _icon, Icon);
     }
 }
 
