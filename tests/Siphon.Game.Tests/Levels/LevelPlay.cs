@@ -31,14 +31,15 @@ internal sealed class LevelPlay : IDisposable
         EventManager.Add(GameStatesEM.OnFail, () => LostAt ??= Now).AddTo(_subscriptions);
         EventManager.Add(PopupsEnum.OpenWinPopup, () => WinPopupAt ??= Now).AddTo(_subscriptions);
         EventManager.Add(PopupsEnum.OpenLosePopup, () => LosePopupAt ??= Now).AddTo(_subscriptions);
-        Game = LevelRun.Start(Engine, level, autoplay);
+        LevelRun.Start(Engine, level, autoplay);
     }
 
     public EngineRuntime Engine { get; }
 
     public LogCapture Log { get; }
 
-    public Harrow.Game Game { get; }
+    /// <summary>The game loop, once the first scene has brought up the game scene.</summary>
+    public Harrow.Game? Game => Harrow.Game.GOD;
 
     public double Now => Engine.Clock.GameTime;
 
@@ -57,7 +58,7 @@ internal sealed class LevelPlay : IDisposable
     /// <summary>The level object the run started with.</summary>
     public Level? FirstLevel { get; private set; }
 
-    public Level? Level => Game.LevelManager.CurrentLevel;
+    public Level? Level => Game?.LevelManager.CurrentLevel;
 
     public PlayerLogic Player => Level!.Owner.GetComponentInChildren<PlayerLogic>()!;
 
