@@ -52,13 +52,15 @@ public static class LevelBench
         var subscription = EventManager.Add(GameStatesEM.OnWin, () => winning = true);
         try
         {
-            var game = LevelRun.Start(engine, Level, autoplay: true);
-            // The level runs once the character has walked in and answers the joystick.
+            LevelRun.Start(engine, Level, autoplay: true);
+            // The level runs once the character has walked in (its walk starts at its first frame) and answers the joystick.
             PlayerMovement? movement = null;
-            for (var i = 0; i < MaxFrames && (movement is null || movement.PlayerIsInExit); i++)
+            var walking = false;
+            for (var i = 0; i < MaxFrames && (movement is null || !walking || movement.PlayerIsInExit); i++)
             {
                 host.Step();
-                movement ??= game.LevelManager.CurrentLevel?.Owner.GetComponentInChildren<PlayerMovement>();
+                movement ??= Harrow.Game.GOD?.LevelManager.CurrentLevel?.Owner.GetComponentInChildren<PlayerMovement>();
+                walking |= movement is { PlayerIsInExit: true };
             }
 
             var frames = 0;

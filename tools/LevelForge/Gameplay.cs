@@ -55,7 +55,6 @@ internal static class Types
     public const string NavSurface = "Siphon.Engine.Navigation.NavSurface";
     public const string MeshRenderer = "Siphon.Engine.Rendering.MeshRenderer";
     public const string AnimationController = "Siphon.Engine.Animation.AnimationController";
-    public const string AnimationPlayer = "Siphon.Engine.Animation.AnimationPlayer";
     public const string Canvas = "Siphon.Engine.UI.Canvas";
     public const string UiRect = "Siphon.Engine.UI.UiRect";
     public const string Image = "Siphon.Engine.UI.Image";
@@ -90,6 +89,18 @@ internal static class Types
     public const string BoosterObject = "Harrow.Booster.BoosterObject";
     public const string Level = "Harrow.Common.Levels.Level";
     public const string LevelEnter = "Harrow.Common.Levels.LevelEnter";
+    public const string ColliderTriggerEnterTrigger = "Utils.TriggerAction.Triggers.Physical.ColliderTrigger.ColliderTriggerEnterTrigger";
+    public const string StartPlacedTrigger = "Utils.TriggerAction.Triggers.Placed.StartPlacedTrigger";
+    public const string ColliderTagCondition = "Utils.TriggerAction.Triggers.Physical.Conditions.ColliderTagCondition";
+    public const string OnceAction = "Utils.Triggers.Actions.OnceAction";
+    public const string SeriesAction = "Utils.Triggers.Actions.SeriesAction";
+    public const string SendWiredEventAction = "Utils.Triggers.Actions.SendWiredEventAction";
+    public const string PlaySoundAction = "Utils.Triggers.Actions.PlaySoundAction";
+    public const string SpawnMoldAction = "Utils.Triggers.Actions.SpawnMoldAction";
+    public const string DestroyFixtureAction = "Utils.Triggers.Actions.DestroyFixtureAction";
+    public const string Rotatable = "Rotatable";
+    public const string UpDownMovement = "UpDownMovement";
+    public const string LookAtCamera = "Misc.LookAtCamera";
 }
 
 /// <summary>Layer numbers of the collision matrix.</summary>
@@ -115,8 +126,6 @@ internal static class Layers
 /// </summary>
 internal sealed class Gameplay(Func<string, SceneNode> model)
 {
-    public const string SweeperTurnClip = "templates/enemies/SweeperConeTurn";
-
     public SceneNode Player()
     {
         var player = model("characters/PlayerModel");
@@ -134,8 +143,8 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
             C(Types.PlayerLogic, ("_playerMovement", Ref(".")), ("Weapon", Ref("./VacuumGun")), ("_enemyDetection", Ref(".")),
                 ("_animator", Ref(".")), ("_playerHP", Ref("./HealthBar")), ("_speedToRotateToEnemy", 2), ("_timeToMoveToThePortal", 2),
                 ("_speedToMoveToThePortal", 2), ("_maxTimeToTurnToEnemy", 0.5)),
-            // The physics step applies the drag after the steered velocity: 6 × 1 / (1 + 0.02 × 10) = 5 m/s.
-            C(Types.PlayerMovement, ("_speed", 6), ("_body", Ref("."))),
+            // The steered velocity holds against the drag (measured 5.0 m/s), so the plain walking speed.
+            C(Types.PlayerMovement, ("_speed", 5), ("_body", Ref("."))),
             C(Types.UnitAnimator, ("Animator", Ref("./Model")), ("Damageable", Ref(".")), ("SpeedForMove", 1), ("SpeedForRun", 12), ("_checkTime", 0.05)),
             C(Types.EnemyDetection, ("_fov", Ref("./EnemySensor")), ("_weapon", Ref("./VacuumGun"))),
         ]);
@@ -165,12 +174,16 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
         var bar = new SceneNode("HealthBar") { Position = [0, 2.3, 0], Scale = [0.01, 0.01, 0.01] }.With(
             C(Types.Canvas, ("Mode", "WorldSpace")),
             C(Types.UiRect, ("SizeDelta", V(120, 16))),
-            C(Types.PlayerHPController, ("_fillingSprite", Ref("./Fill")), ("_maxHP", 90)));
+            C(Types.PlayerHPController, ("_fillingSprite", Ref("./Fill")), ("_maxHP", 90)),
+            C(Types.LookAtCamera));
         bar.Add(new SceneNode("Back")).With(Stretch(0), C(Types.Image, ("Color", "#1B2233D9")));
         bar.Add(new SceneNode("Fill")).With(Stretch(2),
             C(Types.Image, ("Color", "#5BD45B"), ("Type", "Filled"), ("FillMethod", "Horizontal"), ("FillOrigin", 0), ("_fillAmount", 0.9)));
         return bar;
     }
+
+    // The trigger conditions: the entering collider carries the tag.
+    private static JsonArray TagIs(string tag) => List(Poly(Types.ColliderTagCondition, ("_targetTag", tag)));
 
     private static ComponentSpec Stretch(double inset) =>
         C(Types.UiRect, ("AnchorMin", V(0, 0)), ("AnchorMax", V(1, 1)), ("AnchoredPosition", V(0, 0)), ("SizeDelta", V(-2 * inset, -2 * inset)));
@@ -214,8 +227,10 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
 
         var model3d = enemy.Child("Model");
         model3d.Components.Add(C(Types.DamagableKiller, ("_damagablesToKill", List(Ref("..")))));
-        // The icon's controller stays off until the enemy first sees the player.
-        enemy.Child("AttentionIcon").Component(Types.AnimationController).Enabled = false;
+        // The icon's controller stays off until the enemy first sees the player; the icon faces the camera.
+        var icon = enemy.Child("AttentionIcon");
+        icon.Component(Types.AnimationController).Enabled = false;
+        icon.Components.Add(C(Types.LookAtCamera));
 
         // Sucking an enemy in destroys its root's behaviours' object, so the mover lives on a child.
         enemy.Children.Insert(0, new SceneNode("Mover").With(
@@ -231,7 +246,7 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
                 edgeIterations: 4, period: 0.2, draw: true),
             C(Types.MeshRenderer, ("Shape", "None"), ("_material", Asset("materials/ViewCone")), ("CastShadows", false), ("ReceiveShadows", false)));
         // A sweeper turns only its cone, once every ten seconds.
-        if (kind.Sweeps) cone.Components.Add(C(Types.AnimationPlayer, ("_clip", Asset(SweeperTurnClip)), ("_playAutomatically", true)));
+        if (kind.Sweeps) cone.Components.Add(C(Types.Rotatable, ("_speed", 0.1), ("_direction", V(0, 360, 0))));
         enemy.Children.Insert(1, cone);
 
         enemy.SetLayerRecursively(Layers.Enemy);
@@ -249,7 +264,11 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
             C(Types.SphereCollider, ("Radius", 0.18), ("IsTrigger", true)),
             C(Types.RigidBody, ("IsKinematic", true), ("UseGravity", false)),
             C(Types.EnemyBullet, ("_damage", 30), ("_flySpeed", speed), ("_flyTime", 2)),
+            C(Types.StartPlacedTrigger, ("Action", Ref(".", Types.PlaySoundAction))),
+            C(Types.PlaySoundAction, ("_clipName", "EnemyShot")),
+            C(Types.ColliderTriggerEnterTrigger, ("_conditions", TagIs("Player")), ("Action", Ref("./HitSound"))),
         ]);
+        bullet.Add(new SceneNode("HitSound")).With(C(Types.PlaySoundAction, ("_clipName", "PlayerHit")));
         return bullet;
     }
 
@@ -280,7 +299,12 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
         [
             C(Types.SphereCollider, ("Center", V(0, 0.8, 0)), ("Radius", 0.6), ("IsTrigger", true)),
             C(Types.BoosterObject, ("_boosterType", type)),
+            C(Types.ColliderTriggerEnterTrigger, ("_conditions", TagIs("Player")), ("Action", Ref(".", Types.PlaySoundAction))),
+            C(Types.PlaySoundAction, ("_clipName", "BoosterPickup")),
         ]);
+        booster.Child("Orb").With(
+            C(Types.Rotatable, ("_speed", 0.3), ("_direction", V(0, 360, 0))),
+            C(Types.UpDownMovement, ("_offset", 0.2), ("_speed", 0.4), ("_randomDelay", true), ("_maxDelay", 1), ("_startDirection", "Up"), ("_ease", "InOutSine")));
         return booster;
     }
 
@@ -307,11 +331,23 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
         var coin = model("items/Coin");
         coin.Name = "CoinPickup";
         coin.Layer = Layers.Interactable;
+        // The player walking in pays once: the reward, the sound, a sparkle, and the coin is gone.
         coin.Components.InsertRange(0,
         [
             C(Types.SphereCollider, ("Center", V(0, 0.7, 0)), ("Radius", 0.5), ("IsTrigger", true)),
             C(Types.PlacedProduct, ("Product", CoinProduct(5))),
+            C(Types.ColliderTriggerEnterTrigger, ("_conditions", TagIs("Player")), ("Action", Ref(".", Types.OnceAction))),
+            C(Types.OnceAction, ("_action", Ref(".", Types.SeriesAction)), ("IsUsed", false)),
+            C(Types.SeriesAction, ("_actions", List(Ref(".", Types.SendWiredEventAction), Ref(".", Types.PlaySoundAction),
+                Ref(".", Types.SpawnMoldAction), Ref(".", Types.DestroyFixtureAction)))),
+            C(Types.SendWiredEventAction, ("_onFire", Calls((Ref(".", Types.PlacedProduct), "Buy")))),
+            C(Types.PlaySoundAction, ("_clipName", "CoinPickup")),
+            C(Types.SpawnMoldAction, ("_mold", Template("templates/fx/CoinSparkle")), ("_attachToSelf", false), ("IsTemporary", true), ("TemporaryLifespan", 1)),
+            C(Types.DestroyFixtureAction, ("_fixture", Ref("."))),
         ]);
+        coin.Child("Coin").With(
+            C(Types.Rotatable, ("_speed", 0.5), ("_direction", V(0, 360, 0))),
+            C(Types.UpDownMovement, ("_offset", 0.15), ("_speed", 0.3)));
         return coin;
     }
 
@@ -340,6 +376,12 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
         exit.Add(new SceneNode("ExitVolume") { Layer = Layers.Interactable, Position = [0, 0, 2] }).With(
             C(Types.BoxCollider, ("Center", V(0, 1, 0)), ("Size", V(2, 2, 2)), ("IsTrigger", true)),
             C(Types.ExitTrigger, ("_doorAnimator", Ref("../Door")), ("_identificationPoint", Ref("../IdPoint")), ("_doorCollider", Ref("../DoorBlocker"))),
+            // The level's completion coins, paid once as the player walks in.
+            C(Types.ColliderTriggerEnterTrigger, ("_conditions", TagIs("Player")), ("Action", Ref(".", Types.OnceAction))),
+            C(Types.OnceAction, ("_action", Ref(".", Types.SeriesAction)), ("IsUsed", false)),
+            C(Types.SeriesAction, ("_actions", List(Ref(".", Types.SendWiredEventAction), Ref(".", Types.PlaySoundAction)))),
+            C(Types.SendWiredEventAction, ("_onFire", Calls((Ref(".", Types.PlacedProduct), "Buy")))),
+            C(Types.PlaySoundAction, ("_clipName", "CoinPickup")),
             C(Types.PlacedProduct, ("Product", CoinProduct(completionCoins))));
         exit.Add(new SceneNode("IdPoint") { Position = [0, 0, 2] });
         return exit;
@@ -381,16 +423,4 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
 
     public static SceneNode NavSurface() => new SceneNode("NavSurface").With(
         C(Types.NavSurface, ("AgentRadius", 0.4), ("AgentHeight", 1.8), ("StepHeight", 0.3)));
-
-    /// <summary>The clip that turns a sweeper's cone once every ten seconds.</summary>
-    public static string SweeperTurnClipText() =>
-        """
-        // Turns a sweeper's view cone once round every ten seconds; the body stays.
-        { "type": "Siphon.Engine.Animation.AnimationClip", "fields": {
-            "Length": 10, "Loop": true,
-            "Curves": [ { "Path": "", "Channel": "RotationY", "Interpolation": "Linear",
-                          "Curve": { "Keys": [ { "Time": 0, "Value": 0 }, { "Time": 10, "Value": 360 } ] } } ]
-        } }
-
-        """;
 }

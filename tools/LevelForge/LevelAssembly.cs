@@ -117,9 +117,15 @@ internal sealed class LevelAssembly(IReadOnlyDictionary<string, SceneNode> templ
         return box;
     }
 
+    // Templates a level places as they are; enemies (each has its own route), the exit (its own completion
+    // reward) and the navigation surface (its source) are written out in full with their own values.
+    private static bool IsPlacedAsIs(string template) =>
+        !template.StartsWith("templates/enemies/", StringComparison.Ordinal) && template != "templates/level/Exit" && template != "templates/level/NavSurface";
+
     private SceneNode Copy(string template, string name, double x, double z, double y = 0, double yaw = 0)
     {
         var copy = templates[template].Clone();
+        if (IsPlacedAsIs(template)) copy.Template = template;
         copy.Name = name;
         copy.Position = [x, y, z];
         if (yaw != 0) copy.Rotation = [0, yaw, 0];

@@ -22,6 +22,13 @@ internal sealed class ComponentSpec(string type, JsonObject? fields = null, bool
 internal sealed class SceneNode(string name)
 {
     public string Name { get; set; } = name;
+
+    /// <summary>
+    /// When set, the object is written as a placed copy of this template (its content path) with this object's
+    /// name and placement; the tree held here is then only the tool's own view of the copy.
+    /// </summary>
+    public string? Template { get; set; }
+
     public string? Tag { get; set; }
     public int? Layer { get; set; }
     public bool Active { get; set; } = true;
@@ -73,6 +80,7 @@ internal sealed class SceneNode(string name)
     {
         var copy = new SceneNode(Name)
         {
+            Template = Template,
             Tag = Tag,
             Layer = Layer,
             Active = Active,
@@ -144,16 +152,28 @@ internal sealed class SceneNode(string name)
         return text.ToString();
     }
 
+    private void AppendPlacement(StringBuilder text)
+    {
+        if (Position is not null) text.Append(", \"position\": ").Append(JsonText.Numbers(Position));
+        if (Rotation is not null) text.Append(", \"rotation\": ").Append(JsonText.Numbers(Rotation));
+        if (Scale is not null) text.Append(", \"scale\": ").Append(JsonText.Numbers(Scale));
+    }
+
     private void Write(StringBuilder text, int depth)
     {
         var pad = new string(' ', depth * 2);
+        if (Template is not null)
+        {
+            text.Append(pad).Append("{\"template\": ").Append(JsonText.Quote(Template)).Append(", \"name\": ").Append(JsonText.Quote(Name));
+            AppendPlacement(text);
+            text.Append('}');
+            return;
+        }
         text.Append(pad).Append("{\"name\": ").Append(JsonText.Quote(Name));
         if (Tag is not null) text.Append(", \"tag\": ").Append(JsonText.Quote(Tag));
         if (Layer is { } layer) text.Append(", \"layer\": ").Append(layer.ToString(CultureInfo.InvariantCulture));
         if (!Active) text.Append(", \"active\": false");
-        if (Position is not null) text.Append(", \"position\": ").Append(JsonText.Numbers(Position));
-        if (Rotation is not null) text.Append(", \"rotation\": ").Append(JsonText.Numbers(Rotation));
-        if (Scale is not null) text.Append(", \"scale\": ").Append(JsonText.Numbers(Scale));
+        AppendPlacement(text);
         if (Components.Count > 0)
         {
             text.Append(", \"components\": [");

@@ -87,7 +87,6 @@ internal static class Forge
         Template("templates/level/Pillar", gameplay.Wall("Pillar", "Pillar"), "Pillar, 1.5 × 2 × 1.5 m; blocks sight, bullets and paths.");
         Template("templates/level/Waypoint", Gameplay.Waypoint(), "A patrol waypoint on the floor.");
         Template("templates/level/NavSurface", Gameplay.NavSurface(), "A level's navigation surface (its source is set where it is placed).");
-        files.Add((Gameplay.SweeperTurnClip + ".asset", Gameplay.SweeperTurnClipText()));
 
         var assembly = new LevelAssembly(templates);
         var holder = new StringBuilder("// The shooter levels in play order.\n{ \"type\": \"Harrow.Common.Levels.LevelsHolder\", \"fields\": { \"Levels\": [\n");

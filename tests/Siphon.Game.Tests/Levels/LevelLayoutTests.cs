@@ -5,7 +5,6 @@ using Harrow.Finding;
 using Harrow.Items;
 using Harrow.Movement;
 using Misc.Enemies;
-using Siphon.Engine.Animation;
 using Siphon.Engine.Hosting;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Navigation;
@@ -60,7 +59,7 @@ public sealed class LevelLayoutTests : IDisposable
             var fov = cone.GetComponent<FieldOfView>()!;
             var route = (TransformNode[])s_points.GetValue(enemy.MovementControl.Owner.GetComponent<Patrolling>())!;
             var spawn = enemy.Transform.Position;
-            var reach = cone.GetComponent<AnimationPlayer>() is not null
+            var reach = cone.GetComponent<Rotatable>() is not null
                 ? spawn.Z - fov.ViewRadius  // a sweeping cone faces every way in turn
                 : RouteReach(spawn, enemy.Transform.EulerAngles.Y, route, fov);
             Assert.True(reach >= safeLine - 1e-3f, $"{name}'s cone reaches z {reach:F2}, south of the safe line {safeLine}");

@@ -31,14 +31,15 @@ internal sealed class LevelPlay : IDisposable
         EventManager.Add(GameStatesEM.OnFail, () => LostAt ??= Now).AddTo(_subscriptions);
         EventManager.Add(PopupsEnum.OpenWinPopup, () => WinPopupAt ??= Now).AddTo(_subscriptions);
         EventManager.Add(PopupsEnum.OpenLosePopup, () => LosePopupAt ??= Now).AddTo(_subscriptions);
-        Game = LevelRun.Start(Engine, level, autoplay);
+        LevelRun.Start(Engine, level, autoplay);
     }
 
     public EngineRuntime Engine { get; }
 
     public LogCapture Log { get; }
 
-    public Harrow.Game Game { get; }
+    /// <summary>The game loop, once the first scene has brought up the game scene.</summary>
+    public Harrow.Game? Game => Harrow.Game.GOD;
 
     public double Now => Engine.Clock.GameTime;
 
@@ -57,7 +58,7 @@ internal sealed class LevelPlay : IDisposable
     /// <summary>The level object the run started with.</summary>
     public Level? FirstLevel { get; private set; }
 
-    public Level? Level => Game.LevelManager.CurrentLevel;
+    public Level? Level => Game?.LevelManager.CurrentLevel;
 
     public PlayerLogic Player => Level!.Owner.GetComponentInChildren<PlayerLogic>()!;
 
@@ -85,22 +86,18 @@ internal sealed class LevelPlay : IDisposable
         }
     }
 
-    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Steps until <paramref name="done"/> holds or frames covering <paramref name="seconds"/> have run (counted in
+    /// frames, not game time, which stands still while the start popup freezes it).
+    /// </summary>
     public bool StepUntil(Func<bool> done, double seconds)
     {
-        var end = Now + seconds;
-        while (!done())
+        for (var frames = (int)Math.Ceiling(seconds / Frame); !done(); frames--)
         {
-            if (Now >= end) return false;
+            if (frames <= 0) return false;
             Step();
         }
         return true;
-    }
-
-    public void StepSeconds(double seconds)
-    {
-        var end = Now + seconds;
-        while (Now < end - 1e-6) Step();
     }
 
     /// <summary>Taps the popup button of that name where it is drawn, as a finger would.</summary>
