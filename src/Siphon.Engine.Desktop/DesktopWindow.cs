@@ -69,6 +69,30 @@ public sealed unsafe class DesktopWindow : IDisposable
     private static DesktopWindow? _open;
 
     /// <summary>Opens the window.</summary>
+    /// <summary>
+    /// Opens a window for a demo or tool run: <paramref name="frames"/> above 0 draws as fast as possible for
+    /// repeatable screenshots, 0 runs with vertical sync until closed. Null (and an error logged) when no window opens.
+    /// </summary>
+    public static DesktopWindow? TryOpenForRun(string title, int frames, int width, int height)
+    {
+        try
+        {
+            return new DesktopWindow(new WindowOptions
+            {
+                Width = width,
+                Height = height,
+                Title = title,
+                VSync = frames <= 0,
+                TargetFps = frames > 0 ? 0 : 60,
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            Logging.Log.Error(e.Message);
+            return null;
+        }
+    }
+
     /// <exception cref="InvalidOperationException">Another window is open, or the window or GL context could not be created.</exception>
     public DesktopWindow(WindowOptions? options = null)
     {

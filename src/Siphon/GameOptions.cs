@@ -29,7 +29,8 @@ internal sealed class GameOptions
           --window WxH      window size in pixels (default 540x960, portrait)
           --screenshot FILE write a PNG of the last frame (with --frames)
           --level N         play level N (1 is the first) directly, in the level run scene; a win stores "LevelIndex" = N
-          --autoplay        with --level: the autopilot plays through the joystick and the popup buttons
+          --autoplay        the autopilot plays through the joystick and the popup buttons: the one level of
+                            --level, or the whole game from the first scene
           --print-prefs     print every entry of the preference store (key, kind, value; sorted by key) and exit
           --help            show this text
         """;
@@ -63,7 +64,6 @@ internal sealed class GameOptions
                 default: throw new ArgumentException($"Unknown option '{arg}'.");
             }
         }
-        if (options.Autoplay && options.Level is null) throw new ArgumentException("Option '--autoplay' needs '--level N'.");
         return options;
     }
 

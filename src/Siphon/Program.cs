@@ -4,6 +4,7 @@ using Siphon.Engine.Desktop;
 using Siphon.Engine.Hosting;
 using Siphon.Engine.Logging;
 using Siphon.Engine.Persistence;
+using Siphon.Engine.Scenes;
 using Siphon.Engine.Runtime;
 using Siphon.Game.Autopilot;
 
@@ -63,7 +64,7 @@ internal static class Program
         using var host = new HeadlessHost(contentRoot, prefs, options.Seed);
         var engine = host.Engine;
         if (options.Level is { } level) return RunLevel(options, host, level);
-        if (options.Headless && options.Scene is null)
+        if (options.Headless && options.Scene is null && !options.Autoplay)
         {
             // A headless run without a scene checks the content: every file is read and reported.
             var report = ContentReport.Build(engine.Content);
@@ -81,6 +82,8 @@ internal static class Program
         }
         AppSetup.Init();
         engine.Scenes.Load(scene);
+        // The autopilot lives in the first scene, which stays loaded while levels come and go.
+        if (options.Autoplay) SceneObject.Create("Autopilot").AddComponent<Siphon.Game.Autopilot.Autopilot>();
 
         if (options.Headless)
         {

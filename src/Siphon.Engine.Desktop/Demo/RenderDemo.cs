@@ -18,23 +18,8 @@ public static class RenderDemo
     /// <returns>0 on success; 1 when the screenshot could not be written; 2 when the window or renderer could not start.</returns>
     public static int RunDemo(string? screenshotPath, int frames, int width, int height)
     {
-        DesktopWindow window;
-        try
-        {
-            window = new DesktopWindow(new WindowOptions
-            {
-                Width = width,
-                Height = height,
-                Title = "Siphon - renderer demo",
-                VSync = frames <= 0,
-                TargetFps = frames > 0 ? 0 : 60,
-            });
-        }
-        catch (InvalidOperationException e)
-        {
-            Log.Error(e.Message);
-            return 2;
-        }
+        var window = DesktopWindow.TryOpenForRun("Siphon - renderer demo", frames, width, height);
+        if (window is null) return 2;
 
         using (window)
         {

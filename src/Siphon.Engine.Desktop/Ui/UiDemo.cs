@@ -41,23 +41,8 @@ public static class UiDemo
     /// <returns>0 on success; 1 when the screenshot could not be written; 2 when the window could not open.</returns>
     public static int RunDemo(string? screenshotPath, int frames, int width, int height)
     {
-        DesktopWindow window;
-        try
-        {
-            window = new DesktopWindow(new WindowOptions
-            {
-                Width = width,
-                Height = height,
-                Title = "Siphon - UI demo",
-                VSync = frames <= 0,
-                TargetFps = frames > 0 ? 0 : 60,
-            });
-        }
-        catch (InvalidOperationException e)
-        {
-            Log.Error(e.Message);
-            return 2;
-        }
+        var window = DesktopWindow.TryOpenForRun("Siphon - UI demo", frames, width, height);
+        if (window is null) return 2;
 
         var contentRoot = GamePaths.ContentRoot();
         using (window)

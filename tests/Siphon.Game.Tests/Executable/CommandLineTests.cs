@@ -66,8 +66,7 @@ public sealed class CommandLineTests : IDisposable
     [Theory]
     [InlineData("There is no level 11", "--level", "11", "--headless")]
     [InlineData("needs a number of at least 1", "--level", "0")]
-    [InlineData("needs '--level N'", "--autoplay")]
-    public void Level_options_out_of_range_or_alone_are_refused(string message, params string[] args)
+    public void Level_options_out_of_range_are_refused(string message, params string[] args)
     {
         var (code, _, error) = Run([.. args, "--data-dir", _dataDir]);
         Assert.Equal(2, code);
