@@ -28,7 +28,7 @@ internal sealed class GameOptions
           --scene NAME      start in the scene NAME (default: the first scene, "Loader", or "Demo")
           --window WxH      window size in pixels (default 540x960, portrait)
           --screenshot FILE write a PNG of the last frame (with --frames)
-          --level N         play level N (1 is the first) directly, in the level run scene; a win stores "LevelIndex" = N
+          --level N         launch the game at level N (1 is the first); a win stores "LevelIndex" = N
           --autoplay        the autopilot plays through the joystick and the popup buttons: the one level of
                             --level, or the whole game from the first scene
           --print-prefs     print every entry of the preference store (key, kind, value; sorted by key) and exit

@@ -95,7 +95,7 @@ internal static class Program
         return RunWindow(options, engine, contentRoot);
     }
 
-    // Level N in the level run scene: headless for tools (the store keeps what the run saved), else in the window.
+    // The game launched at level N: headless for tools (the store keeps what the run saved), else in the window.
     private static int RunLevel(GameOptions options, HeadlessHost host, int level)
     {
         var engine = host.Engine;

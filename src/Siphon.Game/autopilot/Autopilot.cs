@@ -38,9 +38,10 @@ public enum AutopilotIntent
 /// the pointer and presses popup buttons where they are drawn. Five times a second it looks at the level (the
 /// character, the gun's gauge, items, boosters, enemies and their cones, the exit door) and picks where to go:
 /// out through the opened exit; straight at an enemy whose cone reaches the character while the gun is loaded (the
-/// game engages an enemy it faces by itself); away from cones while the gun is empty; for items, a booster when
-/// the items cannot last, then the enemy easiest to reach unseen. It walks there along the level's navigation
-/// mesh. Between decisions it only steers along the planned corners, which allocates nothing.
+/// game engages an enemy it faces by itself); away from cones while the gun is empty; to items lying out of sight
+/// while the gun holds less than a volley; then to the enemy reached at the least cost, the walk's length plus
+/// a charge for the cones on the way; with an empty gun and no item left, to a booster. It walks there along the
+/// level's navigation mesh. Between decisions it only steers along the planned corners, which allocates nothing.
 /// </summary>
 public sealed class Autopilot : PlacedBehavior
 {

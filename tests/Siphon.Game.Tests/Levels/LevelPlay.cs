@@ -100,6 +100,11 @@ internal sealed class LevelPlay : IDisposable
         return true;
     }
 
+    public void StepFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
+    }
+
     /// <summary>Taps the popup button of that name where it is drawn, as a finger would.</summary>
     public void Tap(string buttonName)
     {

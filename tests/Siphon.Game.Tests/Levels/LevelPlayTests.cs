@@ -1,6 +1,9 @@
 using System.Numerics;
+using Harrow.Booster;
 using Harrow.Common.Levels;
 using Harrow.Movement;
+using Main.Meta.Economic.Currencies;
+using Siphon.Engine.Scenes;
 using Siphon.Engine.UI;
 using Siphon.Game.Autopilot;
 
@@ -56,6 +59,34 @@ public sealed class LevelPlayTests
         Assert.True(play.StepUntil(() => play.LosePopupAt is not null, 4), "no lose popup");
         Assert.InRange(play.LosePopupAt!.Value - play.LostAt!.Value, 3 - LevelPlay.Frame, 3 + LevelPlay.Frame);
         Assert.Null(play.WonAt);
+    }
+
+    [Fact]
+    public void Walking_over_a_booster_and_a_coin_takes_them()
+    {
+        using var play = new LevelPlay(3, autoplay: false);
+        play.StepUntil(() => play.HasButton("PlayButton"), 1);
+        play.Tap("PlayButton");
+        var movement = play.Player.GetComponent<PlayerMovement>()!;
+        Assert.True(play.StepUntil(() => !movement.PlayerIsInExit, 5), "the character never finished walking in");
+        var coins = play.Engine.Content.Load<Currency>("data/currencies/Coins");
+        var before = coins.Count;
+        var coin = play.Level!.Owner.Transform.Find("Coins/Coin1")!.Owner;
+
+        // The acid booster at (-4.5, -6.5), then the coin at (-5, -8.5).
+        var finger = new StickDriver { Joystick = play.Engine.Scenes.FindComponent<OnScreenJoystick>() };
+        Assert.True(play.StepUntil(() => Reached(play, finger, new Vector2(-4.5f, -6.5f)), 5), "did not reach the booster");
+        Assert.True(play.StepUntil(() => Reached(play, finger, new Vector2(-4.6f, -8.3f)), 5), "did not reach the coin");
+        finger.Release(play.Engine.Input);
+        play.StepFrames(12);
+
+        var weapon = play.Player.Weapon;
+        Assert.True(weapon.Config.InfiniteAmmo);
+        Assert.Equal(weapon.Config.MaxCapacity, weapon.CurrentAmmo);
+        Assert.Equal("Shot_Acid", weapon.Config.Projectile!.Owner.Name);
+        Assert.Equal(BoosterTypes.acid, play.Player.CurrentBooster);
+        Assert.Equal(before + 5, coins.Count);
+        Assert.False(coin.Exists());
     }
 
     [Theory]
