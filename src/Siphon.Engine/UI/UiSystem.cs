@@ -46,6 +46,12 @@ public sealed partial class UiSystem : IFrameSystem
     /// <summary>World to clip space (row vectors, GL clip convention) for world-space canvases; null hides them.</summary>
     public Matrix4x4? WorldViewProjection { get; set; }
 
+    /// <summary>
+    /// When true (the default), world-space canvases are drawn through the main camera as it stands when
+    /// the frame is drawn; turn it off to give <see cref="WorldViewProjection"/> or a camera yourself.
+    /// </summary>
+    public bool FollowMainCamera { get; set; } = true;
+
     /// <summary>Pixels a press must move before a drag starts (at once when the pressed control is itself dragged).</summary>
     public float DragThreshold { get; set; } = 10f;
 
@@ -100,6 +106,7 @@ public sealed partial class UiSystem : IFrameSystem
         }
         else if (phase == FramePhase.Render)
         {
+            if (FollowMainCamera && Rendering.Camera.Main is { } main) SetWorldCamera(main.View());
             Refresh();
         }
     }

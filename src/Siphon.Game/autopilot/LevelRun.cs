@@ -34,7 +34,6 @@ public static class LevelRun
         AppSetup.Init();
         engine.Scenes.Load(nameof(Const.Scenes.Loader));
         // Beside the first scene, which stays loaded for the whole run.
-        Place<WorldUiCamera>(engine, "WorldUiCamera");
         if (autoplay) Place<Autopilot>(engine, "Autopilot");
     }
 
