@@ -47,7 +47,7 @@ internal sealed class XvfbDisplay : IDisposable
         }
 
         int display = Enumerable.Range(90, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        var server = Process.Start(new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp")
+        var server = Process.Start(new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp -noreset")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
