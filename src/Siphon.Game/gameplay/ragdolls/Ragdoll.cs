@@ -20,7 +20,7 @@ public class Ragdoll : PlacedBehavior
 {
     [Serialized] private float _mass;
     [Serialized] private RigidBody[] _rbs = Array.Empty<RigidBody>();
-    [Serialized] private RigidBody? _centerBody;
+    [Serialized] private RigidBody _centerBody = null!;
     [Serialized] private Collider[] _colliders = Array.Empty<Collider>();
     [Serialized] private WiredEvent _onEnableRagdoll = new();
     [Serialized] private WiredEvent _onDisableRagdoll = new();
@@ -57,8 +57,8 @@ public class Ragdoll : PlacedBehavior
         }
     }
 
-    /// <summary>The body to push when the ragdoll turns on.</summary>
-    public RigidBody? CenterBody => _centerBody;
+    /// <summary>The body to push when the ragdoll turns on (set in content).</summary>
+    public RigidBody CenterBody => _centerBody;
 
     /// <summary>The recorded rest pose: this object first, then everything below it, depth first.</summary>
     public IReadOnlyList<BonesInfo> RecordedBones => _bonesInfo;
