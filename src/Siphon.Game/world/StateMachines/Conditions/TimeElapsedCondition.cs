@@ -16,9 +16,6 @@ public sealed class TimeElapsedCondition : StateTransitionCondition
 
     private double _since;
 
-    /// <summary>Game time at which the count started.</summary>
-    public double Since => _since;
-
     /// <inheritdoc />
     public override bool IsMet() => World.Clock.GameTime - _since >= _seconds - Tolerance;
 
