@@ -20,6 +20,10 @@ public sealed class DeformationObject : PlacedBehavior
     /// <summary>How fast a dent weakens with the distance from the contact point (1: to nothing at the radius).</summary>
     public float damageFalloff = 1f;
 
+    // A vertex sunk by exactly maxDeform measures a hair short of it in floats (0.5 − 0.1 rounds up): without this
+    // slack it would take a second full dent, twice the limit.
+    private const float MovedTolerance = 1e-6f;
+
     [Serialized] private float _deformRadius = 1f;
     [Serialized] private float _damageMultiplay = 1f;
 
@@ -64,7 +68,7 @@ public sealed class DeformationObject : PlacedBehavior
         {
             ref var v = ref _currentVertices[i];
             var distance = Vector3.Distance(v, p);
-            if (distance >= radius || Vector3.Distance(_startingVertices[i], v) >= maxDeform) continue;
+            if (distance >= radius || Vector3.Distance(_startingVertices[i], v) >= maxDeform - MovedTolerance) continue;
             var falloff = 1f - distance / radius * damageFalloff;
             v.X -= Math.Clamp(p.X * falloff, 0f, maxDeform) * damageMultiply;
             v.Y -= Math.Clamp(p.Y * falloff, 0f, maxDeform) * damageMultiply;
