@@ -91,3 +91,35 @@ public sealed class NotificationTests : IDisposable
         Assert.Contains("'Reward' for 2026-12-24 09:30:00 on channel 'game_important_channel_id'", capture.Lines[2].Message);
     }
 }
+
+public sealed class ShippedNotificationTests
+{
+    private sealed class CountingBackend : INotificationBackend
+    {
+        public readonly List<string> Registered = new();
+
+        public void RegisterChannel(NotificationChannel channel) => Registered.Add(channel.Id);
+
+        public void Schedule(LocalNotification notification, string channelId) { }
+    }
+
+    [Fact]
+    public void The_first_scene_registers_both_channels_once_at_start()
+    {
+        var shipped = PushNotifications.Backend;
+        var backend = new CountingBackend();
+        PushNotifications.Backend = backend;
+        try
+        {
+            using var engine = new Siphon.Engine.Runtime.EngineRuntime(new Siphon.Engine.Runtime.EngineOptions { ContentRoot = Siphon.Engine.Hosting.GamePaths.ContentRoot() });
+            engine.Scenes.Load("Loader");
+            for (var frame = 0; frame < 30; frame++) engine.Tick(1f / 60f);
+
+            Assert.Equal(["game_default_channel_id", "game_important_channel_id"], backend.Registered);
+        }
+        finally
+        {
+            PushNotifications.Backend = shipped;
+        }
+    }
+}
