@@ -105,3 +105,30 @@ public sealed class ScreenBoundTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => ScreenBound.IsContainTopDown(Vector3.Zero));
     }
 }
+
+public sealed class ScreenToWorldTests : IDisposable
+{
+    private readonly WorldRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Theory]
+    // Looking down at 45° from 10 up: the centre of the screen is 10 ahead on the ground.
+    [InlineData(45f, 0f, 0f, 10f)]
+    // Level with the ground: the ray never meets it, and the camera's own position comes back.
+    [InlineData(0f, 0f, 10f, 0f)]
+    // Looking up: the plane is met behind the camera.
+    [InlineData(-45f, 0f, 0f, -10f)]
+    public void The_ground_point_under_the_screen_centre(float pitch, float x, float y, float z)
+    {
+        _run.Engine.Input.ScreenSize = new Vector2(1000, 1000);
+        var obj = WorldRun.Build("Camera", new Vector3(0, 10, 0));
+        obj.Transform.LocalRotation = Rotations.FromEuler(pitch, 0, 0);
+        var camera = obj.With<Camera>();
+        WorldRun.Place(obj);
+
+        var point = ScreenBound.ScreenToWorld(new Vector3(500, 500, 3), camera);
+
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), point) < 1e-3f, $"got {point}");
+    }
+}
