@@ -14,6 +14,9 @@ using Siphon.Engine.Scenes;
 
 namespace Siphon.Game.Autopilot;
 
+// The shooter module's character, not the global-namespace player hook of the framework loop.
+using PlayerLogic = Harrow.PlayerLogic;
+
 /// <summary>
 /// What the autopilot sees of the level being played, gathered once per level object: the character and its gun,
 /// every enemy with its view cone, the loose items, the boosters, the exit and the navigation surface. Everything

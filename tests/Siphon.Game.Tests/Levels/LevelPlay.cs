@@ -12,6 +12,9 @@ using Tessel.EventManager.Events.Dispose;
 
 namespace Siphon.Game.Tests.Levels;
 
+// The shooter module's character, not the global-namespace player hook of the framework loop.
+using PlayerLogic = Harrow.PlayerLogic;
+
 /// <summary>
 /// One headless run of a shipped level in the level run scene, stepped at the game's 60 frames per second, with
 /// the moments the game loop announces recorded in game time: the win and the loss, their popups, the first

@@ -14,6 +14,9 @@ using ShippedLoop = Harrow.Game;
 
 namespace Siphon.Game.Tests.Loading;
 
+// The shooter module's character, not the global-namespace player hook of the framework loop.
+using PlayerLogic = Harrow.PlayerLogic;
+
 /// <summary>The shipped start-up on the real content, headless: the first scene "Loader", as the program launches it.</summary>
 public sealed class ShippedStartupTests : IDisposable
 {

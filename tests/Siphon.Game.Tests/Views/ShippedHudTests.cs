@@ -10,6 +10,9 @@ using Tessel.EventManager;
 
 namespace Siphon.Game.Tests.Views;
 
+// The shooter module's character, not the global-namespace player hook of the framework loop.
+using PlayerLogic = Harrow.PlayerLogic;
+
 /// <summary>The HUD as the shipped game scene places it: what its counters, dots, gauge and badges are bound to.</summary>
 public sealed class ShippedHudTests : IDisposable
 {

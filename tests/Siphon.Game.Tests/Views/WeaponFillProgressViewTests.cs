@@ -10,6 +10,9 @@ using static Siphon.Game.Tests.Gameplay.Weapons.Arena;
 
 namespace Siphon.Game.Tests.Views;
 
+// The shooter module's character, not the global-namespace player hook of the framework loop.
+using PlayerLogic = Harrow.PlayerLogic;
+
 public sealed class WeaponFillProgressViewTests : IDisposable
 {
     private readonly Arena _arena = new();

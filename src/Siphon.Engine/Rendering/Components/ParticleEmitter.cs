@@ -20,7 +20,7 @@ public struct ParticleBurst
 /// lifetime, gravity, local or world simulation. Plays on its own when created unless told otherwise, and
 /// simulates on scaled time.
 /// </summary>
-public sealed class ParticleEmitter : Renderer
+public sealed partial class ParticleEmitter : Renderer
 {
     /// <summary>Particles per second while playing.</summary>
     public float Rate = 10f;

@@ -7,6 +7,9 @@ using Tessel.EventManager.Events.Dispose;
 
 namespace Quillmark.Osprey.Runtime.UI;
 
+// The shooter module's character, not the global-namespace player hook of the framework loop.
+using PlayerLogic = Harrow.PlayerLogic;
+
 /// <summary>
 /// The HUD's gauge of the vacuum gun: a stepped bar of the stored ammunition out of the capacity, and a "full"
 /// sign. It binds to each player announced on the bus, so it must exist before the first level loads.

@@ -8,6 +8,9 @@ using PlayerHandle = Main.Player.Player;
 
 namespace Siphon.Game.Tests.Gameplay.Players;
 
+// The shooter module's character, not the global-namespace player hook of the framework loop.
+using PlayerLogic = Harrow.PlayerLogic;
+
 public sealed class PlayerHandleTests : IDisposable
 {
     private readonly Stage _stage = new();

@@ -27,6 +27,9 @@ using Player = Main.Player.Player;
 
 namespace Siphon.Game.Tests.Gameplay;
 
+// The shooter module's character, not the global-namespace player hook of the framework loop.
+using PlayerLogic = Harrow.PlayerLogic;
+
 /// <summary>
 /// A headless run over the shipped content with a level built the way the content manifest builds it: a floor
 /// and walls on a navigation surface, the player with its gun, sensors and health bar, enemies with their
