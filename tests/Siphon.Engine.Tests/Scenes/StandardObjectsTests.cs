@@ -38,11 +38,19 @@ public sealed class StandardObjectsTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_parent_the_box_is_a_root_of_the_active_scene()
+    public void Without_a_parent_the_box_and_the_sphere_are_roots_of_the_active_scene()
     {
         var box = StandardObjects.CreateBox();
         Assert.Null(box.Transform.Parent);
         Assert.Same(_engine.Scenes.ActiveScene, box.Scene);
         Assert.Equal(Vector3.Zero, box.Transform.Position);
+
+        var sphere = StandardObjects.CreateSphere(new Vector3(0, 0, 5));
+        Assert.Equal("Sphere", sphere.Name);
+        Assert.Same(_engine.Scenes.ActiveScene, sphere.Scene);
+        Assert.Equal(Vector3.One, sphere.GetComponent<MeshRenderer>()!.Mesh.Bounds.Size);
+        Assert.True(Siphon.Engine.Physics.Physics.Raycast(new Vector3(0, 5, 5), -Vector3.UnitY, out var hit));
+        Assert.Same(sphere.GetComponent<SphereCollider>(), hit.Collider);
+        Assert.Equal(0.5f, hit.Point.Y, 3);
     }
 }

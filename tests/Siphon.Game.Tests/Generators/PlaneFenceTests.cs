@@ -165,3 +165,34 @@ public sealed class PlaneFenceTests : IDisposable
         Near(new Vector3(0.5f, 0.5f, 3.5f), bounds.Max, "max");
     }
 }
+
+public sealed class MeshBoundsTestTests : IDisposable
+{
+    private readonly WorldRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    [Fact]
+    public void Markers_go_to_the_ends_of_the_hit_line_across_the_mesh_bounds_alternating_x_and_z()
+    {
+        using var log = Log.Capture();
+        var plane = WorldRun.Build("Plane", new Vector3(10, 0, 0));
+        plane.Transform.LocalScale = new Vector3(4, 1, 6);
+        var mesh = plane.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Plane;
+        WorldRun.Place(plane);
+        var tester = WorldRun.Place(WorldRun.Build("Tester")).AddComponent<MeshBoundsTest>();
+        _run.Step();
+        Assert.Equal(new Vector3(MeshBoundsTest.MarkerScale), tester.FirstMarker!.LocalScale);
+
+        tester.MarkAcross(mesh, new Vector3(11, 0, 1));
+        Assert.Equal(new Vector3(8, 0, 1), tester.FirstMarker.Position);
+        Assert.Equal(new Vector3(12, 0, 1), tester.SecondMarker!.Position);
+        Assert.True(log.Contains(LogLevel.Info, "Distance 1: 3"));
+        Assert.True(log.Contains(LogLevel.Info, "Distance 2: 1"));
+
+        tester.MarkAcross(mesh, new Vector3(11, 0, 1));
+        Assert.Equal(new Vector3(11, 0, -3), tester.FirstMarker.Position);
+        Assert.Equal(new Vector3(11, 0, 3), tester.SecondMarker.Position);
+    }
+}

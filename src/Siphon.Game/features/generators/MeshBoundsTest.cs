@@ -72,9 +72,9 @@ public class MeshBoundsTest : PlacedBehavior
 
     private static TransformNode CreateMarker(string name)
     {
-        var marker = SceneObject.Create(name);
+        var marker = StandardObjects.CreateSphere(Vector3.Zero);
+        marker.Name = name;
         marker.Transform.LocalScale = new Vector3(MarkerScale);
-        marker.AddComponent<MeshRenderer>().Shape = PrimitiveShape.Sphere;
         return marker.Transform;
     }
 }
