@@ -157,8 +157,8 @@ public sealed class PlaneGridTests : IDisposable
 
         var free = grid.GetCellsFromTopInCount(3, _onlyEmpty: true);
         Assert.Equal(new[] { cells[5], cells[4], cells[3] }, free);
-        // A count of 0 still takes the first match; no filled cell yet.
-        Assert.Equal(new[] { cells[5] }, grid.GetCellsFromTopInCount(0, true));
+        // A count of 0 looks at the newest cell only, which is blocked here; no filled cell yet.
+        Assert.Empty(grid.GetCellsFromTopInCount(0, true));
         Assert.Empty(grid.GetCellsFromTopInCount(3, _onlyEmpty: false));
 
         var items = new List<SceneObject>();
@@ -185,6 +185,12 @@ public sealed class PlaneGridTests : IDisposable
         Assert.False(grid.GetIsFull());
         Assert.Equal(4, grid.GetFilledCellsCount());
         Assert.Equal(new[] { cells[1], cells[0] }, grid.GetCellsFromTopInCount(5, true));
+
+        // With every cell unlocked the newest one is free: a count of 0 or less gives just that one.
+        grid.UnlockCellsInCount(10);
+        Assert.Equal(new[] { cells[9] }, grid.GetCellsFromTopInCount(0, true));
+        Assert.Equal(new[] { cells[9] }, grid.GetCellsFromTopInCount(-3, true));
+        Assert.Empty(grid.GetCellsFromTopInCount(0, _onlyEmpty: false));
     }
 
     [Fact]

@@ -140,7 +140,8 @@ public class PlaneTransformsGridGenerator : PlacedBehavior
     /// <summary>
     /// Walks the cells from the newest back, taking the unblocked ones whose emptiness equals
     /// <paramref name="_onlyEmpty"/> (false takes filled cells), and stops once it holds at least
-    /// <paramref name="_count"/>. The test comes after each taken cell, so a count of 0 or less still takes one.
+    /// <paramref name="_count"/>. The test comes after each cell, so a count of 0 or less looks at the newest
+    /// cell only: it gives that cell when it matches, else nothing.
     /// </summary>
     public List<InnerCell> GetCellsFromTopInCount(int _count, bool _onlyEmpty)
     {
@@ -148,8 +149,7 @@ public class PlaneTransformsGridGenerator : PlacedBehavior
         for (var i = innerCells.Count - 1; i >= 0; i--)
         {
             var cell = innerCells[i];
-            if (cell.GetIsBlocked() || cell.GetIsEmpty() != _onlyEmpty) continue;
-            result.Add(cell);
+            if (!cell.GetIsBlocked() && cell.GetIsEmpty() == _onlyEmpty) result.Add(cell);
             if (result.Count >= _count) break;
         }
         return result;
