@@ -188,6 +188,27 @@ public sealed class ShopItemTests : IDisposable
         Assert.Equal(0, _run.Store.Count);
     }
 
+    [Fact]
+    public void A_dropped_container_is_collected_and_its_link_leaves_the_holder()
+    {
+        var item = UpgradePath("Gun", _coins, false, 0, 0);
+        var handlers = typeof(ShopItem).GetField("Upgraded", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        var dropped = MakeAndDrop(item);
+
+        for (var i = 0; i < 3 && dropped.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(dropped.IsAlive);
+        Assert.Null(handlers.GetValue(item));
+        item.CurrentUpgradeIndex = 1; // raising after the collection reaches nobody and does not fail
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference MakeAndDrop(ShopItem item) => new(item.GetContainer<UpgradeExample>());
+
     [Serializable]
     private sealed class OtherUpgrade : Upgrade;
 }

@@ -1,6 +1,7 @@
 using Core.UI.Screens;
 using Main.Meta;
 using Main.SoundSystem.Core;
+using Main.UI.Skins;
 using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
 
@@ -38,6 +39,9 @@ public class StartGamePopup : Popup
         SoundPlayer.PlaySoundFx(ClickSound);
         GameScreen.Instance?.Settings();
     }
+
+    /// <summary>The skins button: opens the skins shop over this popup; its background does not close it.</summary>
+    public void OpenSkinPopup() => GameScreen.Instance?.OpenPopup<SkinsPopup>(onOpened: null, onClose: null, skipBlackButton: true);
 
     /// <inheritdoc />
     protected override void OnAwake() => Instance = this;
