@@ -1,5 +1,6 @@
 using Main.Meta.Skins;
 using Main.UI.Main;
+using Siphon.Engine.Mathematics;
 using Siphon.Engine.Scenes;
 using Siphon.Engine.Serialization;
 using Siphon.Engine.UI;
@@ -10,6 +11,7 @@ namespace Main.UI.Skins;
 public class SkinElement : PlacedBehavior
 {
     [Serialized] private Image? _icon;
+    [Serialized] private Color _closedTint = new(0.5f, 0.5f, 0.56f, 1f);
 
     private SelectionItem? _selection;
 
@@ -25,11 +27,13 @@ public class SkinElement : PlacedBehavior
         if (callback is not null) _selection?.Selected.AddListener(callback);
     }
 
-    /// <summary>Shows <paramref name="skin"/>'s icon.</summary>
+    /// <summary>Shows <paramref name="skin"/>'s icon, greyed with <c>_closedTint</c> while the skin is not opened.</summary>
     public void UpdateView(SkinData skin)
     {
         Skin = skin;
-        if (_icon is not null) _icon.Sprite = skin.Icon;
+        if (_icon is null) return;
+        _icon.Sprite = skin.Icon;
+        _icon.Color = SkinsManager.IsSkinOpen(SkinsManager.Config.GetSkinIndex(skin)) ? Color.White : _closedTint;
     }
 
     /// <inheritdoc />

@@ -135,6 +135,7 @@ public class SkinsPopup : Popup
 
     private void RefreshButtons(SkinData skin)
     {
+        if (_selectedSkinIndex >= 0 && _selectedSkinIndex < _skins.Count) _skins[_selectedSkinIndex].UpdateView(skin);
         _buttonView?.UpdateView(_selectedSkinIndex);
         var open = SkinsManager.IsSkinOpen(_selectedSkinIndex);
         _buyButton?.SetActive(!open);
