@@ -35,6 +35,19 @@ public sealed class SkinsTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_skins_record_reads_as_the_start_state_and_is_replaced_on_the_next_change()
+    {
+        _run.Store.SetString("Skins", "{\"OpenedIndexes\":[0,");
+        using var log = Siphon.Engine.Logging.Log.Capture();
+
+        Assert.Equal(0, SkinsManager.SelectedSkinIndex);
+        Assert.True(SkinsManager.IsSkinOpen(0));
+        Assert.Contains(log.Lines, line => line.Level == Siphon.Engine.Logging.LogLevel.Error);
+        SkinsManager.OpenSkin(1);
+        Assert.Equal("{\"OpenedIndexes\":[0,1],\"NextItemProgress\":0,\"SelectedIndex\":0}", _run.Store.GetString("Skins", null));
+    }
+
+    [Fact]
     public void Opening_adds_a_slot_once_selecting_announces_the_skin_and_the_state_survives_a_restart()
     {
         var announced = new List<SkinData>();
