@@ -1,7 +1,6 @@
 using Core.UI.Screens;
 using Main.Meta;
 using Main.SoundSystem.Core;
-using Main.UI.Skins;
 using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
 
@@ -40,9 +39,6 @@ public class StartGamePopup : Popup
         GameScreen.Instance?.Settings();
     }
 
-    /// <summary>The skins button: opens the skins shop over this popup; its background does not close it.</summary>
-    public void OpenSkinPopup() => GameScreen.Instance?.OpenPopup<SkinsPopup>(onOpened: null, onClose: null, skipBlackButton: true);
-
     /// <inheritdoc />
     protected override void OnAwake() => Instance = this;
 
@@ -61,4 +57,7 @@ public class StartGamePopup : Popup
     {
         if (!IsClosing) World.Clock.TimeScale = 0f;
     }
+
+    /// <summary>The skins button: opens the skins shop over this popup; its background does not close it.</summary>
+    public void OpenSkinPopup() => GameScreen.Instance?.OpenPopup<Skins.SkinsPopup>(skipBlackButton: true);
 }
