@@ -159,7 +159,8 @@ public sealed class SkinsPopupTests : IDisposable
     [Fact]
     public void The_start_popup_opens_the_skins_popup_over_itself_when_the_skins_shop_is_on()
     {
-        var meta = MetaRun.With(new MetaGameConfig(), "_enableSkinsShop", true);
+        // Only the skins shop: a daily reward waiting would open its own popup over the start popup.
+        var meta = MetaRun.With(MetaRun.With(MetaRun.With(new MetaGameConfig(), "_enableSkinsShop", true), "_enableStickyFactor", false), "_enableQuests", false);
         _run.Engine.Content.Register("resources/Configs/MetaGameConfig", meta);
         var start = _run.Open<StartGamePopup>("StartGamePopup");
         Assert.True(PopupRun.Find(start.Owner, "Content/MetaBar/SkinsButton").ActiveSelf);
