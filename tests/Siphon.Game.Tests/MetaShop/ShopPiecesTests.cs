@@ -4,6 +4,9 @@ using Main.Meta.Shop;
 using Main.Meta.Shop.Upgrades;
 using Main.Meta.Unlocks.Conditions;
 using Main.Meta.Unlocks.SceneInteraction;
+using Main.Meta.Upgrades;
+using Main.Meta.Upgrades.Example;
+using Siphon.Engine.Logging;
 using Siphon.Engine.Scenes;
 using Siphon.Game.Tests.Meta;
 using Siphon.Game.Tests.UI;
@@ -104,6 +107,27 @@ public sealed class ShopPiecesTests : IDisposable
         placed.Lock();
 
         Assert.Equal(["locked", "unlocked", "locked"], log);
+    }
+
+    [Fact]
+    public void The_usage_example_logs_the_damage_of_both_containers_on_its_first_frame_and_on_each_change()
+    {
+        var coins = _run.AddCurrency("Coins", startCount: 100);
+        var item = UpgradePath("Blaster", coins, false, 0, 10, 10);
+        var holder = new SceneObject("Example");
+        holder.AddComponent<PlacedUpgrades>().Upgrades = [new UpgradeExample { Damage = 5 }, new UpgradeExample { Damage = 7 }];
+        holder.AddComponent<UsageUpgradeExample>().ScriptableUpgrades = item;
+        using var log = Log.Capture();
+
+        Siphon.Engine.Runtime.World.Scenes.ActiveScene.Add(holder);
+        _run.Engine.Step(1, 1f / 60f);
+        var example = holder.GetComponent<UsageUpgradeExample>()!;
+        example.BuyItem();
+        example.UpgradePlaced();
+
+        Assert.Equal(["Item upgrade damage: 0", "Placed upgrade damage: 5", "Item upgrade damage: 10", "Placed upgrade damage: 7"],
+            log.Lines.Where(l => l.Message.Contains("upgrade damage")).Select(l => l.Message));
+        Assert.Equal(90, coins.Count);
     }
 
     [Fact]

@@ -60,6 +60,7 @@ public sealed class SkinsTests : IDisposable
             SkinsManager.OpenSkin(3);
             Assert.Same(afterOpen, SkinsManager.Data); // nothing new was stored
             SkinsManager.SelectedSkinIndex = 3;
+            SkinsManager.NextSkinProgress = 0.5f;
         }
         finally
         {
@@ -72,6 +73,7 @@ public sealed class SkinsTests : IDisposable
         _run.Dispose();
         using var again = new PopupRun(store);
         Assert.Equal(3, SkinsManager.SelectedSkinIndex);
+        Assert.Equal(0.5f, SkinsManager.NextSkinProgress);
         Assert.True(SkinsManager.IsSkinOpen(3));
         Assert.False(SkinsManager.IsSkinOpen(1));
     }
