@@ -101,6 +101,7 @@ internal static class Types
     public const string Rotatable = "Rotatable";
     public const string UpDownMovement = "UpDownMovement";
     public const string LookAtCamera = "Misc.LookAtCamera";
+    public const string SkinVariant = "Main.Meta.Skins.SkinVariant";
 }
 
 /// <summary>Layer numbers of the collision matrix.</summary>
@@ -148,6 +149,13 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
             C(Types.UnitAnimator, ("Animator", Ref("./Model")), ("Damageable", Ref(".")), ("SpeedForMove", 1), ("SpeedForRun", 12), ("_checkTime", 0.05)),
             C(Types.EnemyDetection, ("_fov", Ref("./EnemySensor")), ("_weapon", Ref("./VacuumGun"))),
         ]);
+
+        // Every look is authored active: its first frame hides it unless its skin is the worn one.
+        foreach (var skin in player.Find("Model/Skins").Children)
+        {
+            skin.Active = true;
+            skin.With(C(Types.SkinVariant, ("_attachedSkin", Asset("data/skins/" + skin.Name))));
+        }
 
         player.Child("VacuumGun").With(
             C(Types.Weapon, ("_config", Asset("resources/Configs/WeaponConfig")), ("_layer", Layers.Mask(Layers.PlayerProjectile)),

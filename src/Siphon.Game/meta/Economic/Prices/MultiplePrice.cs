@@ -8,6 +8,9 @@ public class MultiplePrice : IPrice
 {
     [Serialized] private IPrice[] _prices = [];
 
+    /// <summary>The prices paid together, in order.</summary>
+    public IReadOnlyList<IPrice> Prices => _prices;
+
     /// <inheritdoc />
     public bool IsCanBuy()
     {

@@ -57,4 +57,7 @@ public class StartGamePopup : Popup
     {
         if (!IsClosing) World.Clock.TimeScale = 0f;
     }
+
+    /// <summary>The skins button: opens the skins shop over this popup; its background does not close it.</summary>
+    public void OpenSkinPopup() => GameScreen.Instance?.OpenPopup<Skins.SkinsPopup>(skipBlackButton: true);
 }
