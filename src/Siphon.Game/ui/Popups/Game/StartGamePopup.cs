@@ -1,6 +1,7 @@
 using Core.UI.Screens;
 using Main.Meta;
 using Main.SoundSystem.Core;
+using Main.UI.Quests;
 using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
 
@@ -38,6 +39,9 @@ public class StartGamePopup : Popup
         SoundPlayer.PlaySoundFx(ClickSound);
         GameScreen.Instance?.Settings();
     }
+
+    /// <summary>The quests button: opens the quests popup over this one.</summary>
+    public void OpenQuestsPopup() => GameScreen.Instance?.OpenPopup<QuestsPopup>(skipBlackButton: true);
 
     /// <inheritdoc />
     protected override void OnAwake() => Instance = this;
