@@ -2,14 +2,16 @@ using Core.UI.Screens;
 using Main.Meta;
 using Main.SoundSystem.Core;
 using Main.UI.Quests;
+using Main.UI.StickyFactor;
 using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
 
 namespace Main.UI.Popups;
 
 /// <summary>
-/// The popup shown before the first level: hides the meta buttons whose features are switched off, and
-/// freezes the level behind it 0.35 s after it appears; closing it starts the level.
+/// The popup shown before the first level: opens the daily reward over itself when one waits, hides the meta
+/// buttons whose features are switched off, and freezes the level behind it 0.35 s after it appears; closing it
+/// starts the level.
 /// </summary>
 public class StartGamePopup : Popup
 {
@@ -43,6 +45,9 @@ public class StartGamePopup : Popup
     /// <summary>The quests button: opens the quests popup over this one.</summary>
     public void OpenQuestsPopup() => GameScreen.Instance?.OpenPopup<QuestsPopup>(skipBlackButton: true);
 
+    /// <summary>The daily reward button, and the start popup itself when a reward waits: opens the daily reward popup over this one.</summary>
+    public void OpenStickyFactorPopup() => GameScreen.Instance?.OpenPopup<StickyFactorPopup>(skipBlackButton: true);
+
     /// <inheritdoc />
     protected override void OnAwake() => Instance = this;
 
@@ -50,7 +55,15 @@ public class StartGamePopup : Popup
     protected override void OnStart()
     {
         var meta = MetaGameConfig.Instance;
-        if (!meta.EnableStickyFactor) OpenStickyFactorButton?.SetActive(false);
+        if (meta.EnableStickyFactor)
+        {
+            StickyFactorPopup.RequestToResetBlocker();
+            if (StickyFactorPopup.CanEarn) OpenStickyFactorPopup();
+        }
+        else
+        {
+            OpenStickyFactorButton?.SetActive(false);
+        }
         if (!meta.EnableQuests) OpenQuestButton?.SetActive(false);
         if (!meta.EnableSkinsShop) OpenSkinButton?.SetActive(false);
         InvokeAtTime(FreezeDelay, _freeze);
