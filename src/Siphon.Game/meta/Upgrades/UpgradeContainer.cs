@@ -11,7 +11,7 @@ namespace Main.Meta.Upgrades;
 public sealed class UpgradeContainer<T> : IUpgradeHolder where T : Upgrade
 {
     private readonly IUpgradeHolder _holder;
-    private readonly Relay _relay;
+    private readonly Relay? _relay;
 
     /// <summary>Views <paramref name="holder"/>.</summary>
     /// <exception cref="InvalidCastException">A level of the holder is not a <typeparamref name="T"/>.</exception>
@@ -26,7 +26,11 @@ public sealed class UpgradeContainer<T> : IUpgradeHolder where T : Upgrade
     }
 
     /// <summary>Finalises the container: its link leaves the holder's event.</summary>
-    ~UpgradeContainer() => _holder.Upgraded -= _relay.Handle;
+    ~UpgradeContainer()
+    {
+        // A container whose construction failed (a level of another kind) never subscribed.
+        if (_relay is not null) _holder.Upgraded -= _relay.Handle;
+    }
 
     /// <summary>Raised with the new level whenever the holder raises its own change.</summary>
     public event Action<T>? Upgraded;
