@@ -1,9 +1,13 @@
 using Harrow.Loading;
+using Main.Meta.Quests;
 using Siphon.Engine.Scenes;
 
 namespace Harrow;
 
-/// <summary>The shipped start-up: on its first frame, loads the game and its current level behind the loading overlay.</summary>
+/// <summary>
+/// The shipped start-up: on its first frame, starts the quest updater (when quests are on), then loads the game and
+/// its current level behind the loading overlay.
+/// </summary>
 public class ProjectStartup : PlacedBehavior
 {
     /// <inheritdoc />
@@ -11,6 +15,7 @@ public class ProjectStartup : PlacedBehavior
     protected override void OnFirstFrame()
     {
         var manager = LoadingManager.GOD ?? throw new InvalidOperationException("ProjectStartup needs a LoadingManager in the first scene.");
+        QuestsUpdater.CreateUpdater();
         manager.StartRoutine(manager.LoadingWithProgress([new LoadingGame()]));
     }
 }

@@ -1,14 +1,17 @@
 using Core.UI.Screens;
 using Main.Meta;
 using Main.SoundSystem.Core;
+using Main.UI.Quests;
+using Main.UI.StickyFactor;
 using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
 
 namespace Main.UI.Popups;
 
 /// <summary>
-/// The popup shown before the first level: hides the meta buttons whose features are switched off, and
-/// freezes the level behind it 0.35 s after it appears; closing it starts the level.
+/// The popup shown before the first level: opens the daily reward over itself when one waits, hides the meta
+/// buttons whose features are switched off, and freezes the level behind it 0.35 s after it appears; closing it
+/// starts the level.
 /// </summary>
 public class StartGamePopup : Popup
 {
@@ -39,6 +42,12 @@ public class StartGamePopup : Popup
         GameScreen.Instance?.Settings();
     }
 
+    /// <summary>The quests button: opens the quests popup over this one.</summary>
+    public void OpenQuestsPopup() => GameScreen.Instance?.OpenPopup<QuestsPopup>(skipBlackButton: true);
+
+    /// <summary>The daily reward button, and the start popup itself when a reward waits: opens the daily reward popup over this one.</summary>
+    public void OpenStickyFactorPopup() => GameScreen.Instance?.OpenPopup<StickyFactorPopup>(skipBlackButton: true);
+
     /// <inheritdoc />
     protected override void OnAwake() => Instance = this;
 
@@ -46,7 +55,15 @@ public class StartGamePopup : Popup
     protected override void OnStart()
     {
         var meta = MetaGameConfig.Instance;
-        if (!meta.EnableStickyFactor) OpenStickyFactorButton?.SetActive(false);
+        if (meta.EnableStickyFactor)
+        {
+            StickyFactorPopup.RequestToResetBlocker();
+            if (StickyFactorPopup.CanEarn) OpenStickyFactorPopup();
+        }
+        else
+        {
+            OpenStickyFactorButton?.SetActive(false);
+        }
         if (!meta.EnableQuests) OpenQuestButton?.SetActive(false);
         if (!meta.EnableSkinsShop) OpenSkinButton?.SetActive(false);
         InvokeAtTime(FreezeDelay, _freeze);
