@@ -46,10 +46,11 @@ public enum AutopilotIntent
 public sealed class Autopilot : PlacedBehavior
 {
     /// <summary>
-    /// Names of the popup buttons it presses, most wanted first: next after a win (the win popup also offers a
-    /// replay), play at the start, try again after a loss.
+    /// Names of the popup buttons it presses, most wanted first: the daily reward's collect button (it opens over
+    /// the start popup while a reward waits; a second press closes it), next after a win (the win popup also offers
+    /// a replay), play at the start, try again after a loss.
     /// </summary>
-    public static readonly string[] ButtonsToPress = ["NextButton", "PlayButton", "RetryButton"];
+    public static readonly string[] ButtonsToPress = ["CollectButton", "NextButton", "PlayButton", "RetryButton"];
 
     private const double DecisionPeriod = 0.2;
     private const float CornerReached = 0.2f;

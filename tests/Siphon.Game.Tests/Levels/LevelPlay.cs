@@ -122,6 +122,34 @@ internal sealed class LevelPlay : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Starts the level as a player would: a new player first meets the daily reward over the start popup, whose
+    /// first press collects and second closes; then Play.
+    /// </summary>
+    public void TapPlay()
+    {
+        // The start popup asks for the daily reward on its first frame, before its own fade-in ends.
+        StepUntil(() => HasButton("CollectButton") || IsReady("PlayButton"), 2);
+        if (HasButton("CollectButton"))
+        {
+            Assert.True(StepUntil(() => IsReady("CollectButton"), 2), "the daily reward popup never finished opening");
+            Tap("CollectButton");
+            StepUntil(() => false, 0.3);
+            Tap("CollectButton");
+            Assert.True(StepUntil(() => !HasButton("CollectButton"), 2), "the daily reward popup did not close");
+        }
+
+        Assert.True(StepUntil(() => IsReady("PlayButton"), 2), "the start popup's Play never became pressable");
+        Tap("PlayButton");
+    }
+
+    // Fully faded in and taking presses: a press on a popup still fading in is not taken.
+    private bool IsReady(string name)
+    {
+        var rect = FindButton(name)?.Owner.GetComponent<UiRect>();
+        return rect is not null && rect.IsLaidOut && rect.AlphaInTree >= 0.99f && rect.IsInteractableInTree;
+    }
+
     /// <summary>True when a button of that name is shown.</summary>
     public bool HasButton(string name) => FindButton(name) is not null;
 

@@ -38,7 +38,7 @@ public sealed class LevelPlayTests
     {
         using var play = new LevelPlay(1, autoplay: false);
         play.StepUntil(() => play.HasButton("PlayButton"), 1);
-        play.Tap("PlayButton");
+        play.TapPlay();
         var movement = play.Player.GetComponent<PlayerMovement>()!;
         Assert.True(play.StepUntil(() => !movement.PlayerIsInExit, 5), "the character never finished walking in");
 
@@ -66,7 +66,7 @@ public sealed class LevelPlayTests
     {
         using var play = new LevelPlay(3, autoplay: false);
         play.StepUntil(() => play.HasButton("PlayButton"), 1);
-        play.Tap("PlayButton");
+        play.TapPlay();
         var movement = play.Player.GetComponent<PlayerMovement>()!;
         Assert.True(play.StepUntil(() => !movement.PlayerIsInExit, 5), "the character never finished walking in");
         var coins = play.Engine.Content.Load<Currency>("data/currencies/Coins");

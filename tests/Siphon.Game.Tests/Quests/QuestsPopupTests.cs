@@ -143,6 +143,7 @@ public sealed class QuestsPopupTests : IDisposable
     public void The_start_popups_quests_button_opens_the_quests_popup_over_the_frozen_start_and_its_cross_keeps_the_level_waiting()
     {
         MetaRun.With(MetaGameConfig.Instance, "_enableQuests", true);
+        _run.DailyRewardTaken();
         var start = _run.Open<StartGamePopup>("StartGamePopup");
         Assert.True(start.OpenQuestButton!.ActiveSelf);
         Assert.Equal(0f, _run.Engine.Clock.TimeScale);

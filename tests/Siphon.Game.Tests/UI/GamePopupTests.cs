@@ -153,12 +153,13 @@ public sealed class GamePopupTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_start_popup_shows_no_meta_button_and_freezes_the_level_only_while_it_is_open()
+    public void The_shipped_start_popup_shows_the_three_meta_buttons_and_freezes_the_level_only_while_it_is_open()
     {
+        _run.DailyRewardTaken();
         _run.Screen.OpenPopup<StartGamePopup>("StartGamePopup");
         _run.StepSeconds(0.28f);
         var start = _run.Single<StartGamePopup>();
-        Assert.False(start.OpenQuestButton!.ActiveSelf || start.OpenStickyFactorButton!.ActiveSelf || start.OpenSkinButton!.ActiveSelf);
+        Assert.True(start.OpenQuestButton!.ActiveSelf && start.OpenStickyFactorButton!.ActiveSelf && start.OpenSkinButton!.ActiveSelf);
         Assert.Equal(1f, _run.Engine.Clock.TimeScale);
 
         // Play just before the freeze: the freeze that falls due while the popup hides does not stop the game.

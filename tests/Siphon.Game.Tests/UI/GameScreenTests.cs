@@ -28,6 +28,7 @@ public sealed class GameScreenTests : IDisposable
     [MemberData(nameof(BusEvents))]
     public void Each_popup_event_of_the_bus_opens_its_popup_and_only_the_start_popup_closes_on_a_background_tap(string raised, Type kind, bool tapCloses)
     {
+        _run.DailyRewardTaken();
         switch (raised)
         {
             case "start": EventManager.Invoke(PopupsEnum.OpenStartGame); break;
@@ -63,6 +64,7 @@ public sealed class GameScreenTests : IDisposable
         var started = 0;
         void Started() => started++;
         EventManager.Add(GameStatesEM.StartGame, Started);
+        _run.DailyRewardTaken();
         try
         {
             var game = new SceneObject("Game");

@@ -35,6 +35,16 @@ internal sealed class PopupRun : IDisposable
 
     public EngineRuntime Engine { get; }
 
+    /// <summary>
+    /// Plays a returning player who has collected today's daily reward, so the start popup opens alone (for a new
+    /// player the daily reward popup opens over it).
+    /// </summary>
+    public void DailyRewardTaken()
+    {
+        Main.UI.StickyFactor.StickyFactorPopup.RequestToResetBlocker();
+        Main.UI.StickyFactor.StickyFactorPopup.CanEarn = false;
+    }
+
     public UiSystem Ui { get; }
 
     public UiRect Popups { get; }

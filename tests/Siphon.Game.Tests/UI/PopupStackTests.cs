@@ -185,6 +185,7 @@ public sealed class PopupStackTests : IDisposable
     [InlineData("LicensePopup")]
     public void Every_shipped_popup_shows_its_content_over_a_frozen_game_and_leaves_with_its_background(string name)
     {
+        _run.DailyRewardTaken();
         _run.Engine.Clock.TimeScale = 0f;
         var opened = 0;
         var popup = _run.Open<Popup>(name, p => p.Callbacks.Opened.AddListener(() => opened++));
