@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siphon.Engine.Logging;
 using Siphon.Engine.Mathematics;
+using Siphon.Engine.Physics;
 using Siphon.Engine.Scenes;
 
 namespace Siphon.Engine.Animation;
@@ -262,6 +263,8 @@ internal sealed class PoseWriter
     {
         public readonly TransformNode Node;
         public readonly Vector3 RestEuler;
+        // A dynamic body on the object (a ragdoll bone let go) owns its pose; the animation leaves it alone.
+        public readonly RigidBody? Body;
         public IAnimatableChannels? Channels;
         public Vector3 Position;
         public Vector3 Euler;
@@ -276,7 +279,10 @@ internal sealed class PoseWriter
         {
             Node = node;
             RestEuler = Rotations.ToEulerSigned(node.LocalRotation);
+            Body = node.Owner.GetComponent<RigidBody>();
         }
+
+        private bool IsSimulated => Body is { IsKinematic: false, IsInWorld: true, IsDestroyed: false };
 
         // Channels a clip leaves out keep the node's current position and scale components; rotation
         // components it leaves out come from the rest pose, since reading Euler angles back from the
@@ -284,6 +290,7 @@ internal sealed class PoseWriter
         // the node as moved every frame.
         public void Write(int mask)
         {
+            if ((mask & 0b111111) != 0 && IsSimulated) mask &= ~0b111111;
             if ((mask & 0b111) != 0)
             {
                 var current = Node.LocalPosition;

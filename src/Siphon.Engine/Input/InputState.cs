@@ -75,7 +75,7 @@ public sealed class InputFrame
 /// script's held keys and pointers persist until they are changed, while its typed characters are
 /// delivered in the next frame only, as a device's are.
 /// </summary>
-public sealed class InputState : IFrameSystem
+public sealed partial class InputState : IFrameSystem
 {
     private readonly InputFrame _previous = new();
     private readonly InputFrame _current = new();

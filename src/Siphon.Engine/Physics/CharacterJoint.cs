@@ -176,6 +176,14 @@ public sealed class CharacterJoint : Component
         return true;
     }
 
+    /// <summary>Moves the pivot as held by <paramref name="link"/>'s body by <paramref name="offset"/> in world space.</summary>
+    internal void ShiftPivot(BodyLink link, Vector3 offset)
+    {
+        if (_socket is null) return;
+        if (link == _own) _socket.Anchor2 = (Vector3)_socket.Anchor2 + offset;
+        if (link == _connected) _socket.Anchor1 = (Vector3)_socket.Anchor1 + offset;
+    }
+
     /// <summary>Takes the constraints out of the solver (they are gone already when a body left).</summary>
     internal void Release(PhysicsWorld world, Jitter2.World solver)
     {

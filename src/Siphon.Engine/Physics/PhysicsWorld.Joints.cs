@@ -1,3 +1,4 @@
+using System.Numerics;
 using SolverBody = Jitter2.Dynamics.RigidBody;
 
 namespace Siphon.Engine.Physics;
@@ -87,6 +88,16 @@ public sealed partial class PhysicsWorld
             _joints[i].Release(this, _world);
             _jointsPending = true;
         }
+    }
+
+    /// <summary>
+    /// The solver keeps joint pivots fixed relative to a body's centre of mass; when the centre moves inside
+    /// the object (a collider switched on or off), the pivots are put back where they were on the object.
+    /// </summary>
+    private void KeepJointPivots(BodyLink link, Vector3 centerMoved)
+    {
+        for (var i = 0; i < _joints.Count; i++)
+            if (_joints[i].Uses(link)) _joints[i].ShiftPivot(link, -centerMoved);
     }
 
     internal void IgnorePair(SolverBody a, SolverBody b) => _ignoredBodyPairs.Add(PairOf(a, b));

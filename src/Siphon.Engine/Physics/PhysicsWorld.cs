@@ -543,7 +543,9 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         {
             var body = link.Body;
             Quaternion rotation = body.Orientation;
-            body.Position = (Vector3)body.Position + Vector3.Transform(center - oldCenter, rotation);
+            var moved = Vector3.Transform(center - oldCenter, rotation);
+            body.Position = (Vector3)body.Position + moved;
+            KeepJointPivots(link, moved);
         }
     }
 

@@ -9,7 +9,8 @@ namespace Siphon.Engine.UI;
 /// A floating on-screen stick. A press of the primary pointer inside the joystick's box that does not
 /// start on UI places the base there; while held, the knob follows the pointer up to <see cref="Radius"/>
 /// away and the axes are the knob's offset over the radius, each in −1..1 (y up), zero inside the dead
-/// zone. Without a drag, W/A/S/D and the arrow keys give ±1 on the axes. The stick is drawn as two
+/// zone. Without a drag, W/A/S/D and the arrow keys give ±1 on the axes, unless a text field takes the
+/// keyboard (<see cref="InputState.IsTextEntryActive"/>). The stick is drawn as two
 /// translucent circles only while dragged. It reads input right after the UI has routed the pointer, at
 /// the start of the frame, so every-frame code sees this frame's axes.
 /// </summary>
@@ -89,7 +90,8 @@ public sealed class OnScreenJoystick : Graphic
             Follow(input.PointerPosition);
             return;
         }
-        if (!UseKeys)
+        // Keys typed into a text field (the developer console) are not steering.
+        if (!UseKeys || input.IsTextEntryActive)
         {
             Horizontal = Vertical = 0f;
             return;

@@ -7,8 +7,9 @@ using Siphon.Engine.UI;
 namespace Main.Console;
 
 /// <summary>
-/// A one-line text entry: while its object is active it takes the characters typed, Backspace deletes the
-/// last one and Enter hands the line to <see cref="Submitted"/> and empties the field. The label shows the
+/// A one-line text entry: while its object is active it takes the keyboard (key-driven game controls read
+/// nothing then) and the characters typed, Backspace deletes the last one and Enter hands the line to
+/// <see cref="Submitted"/> and empties the field. The label shows the
 /// prompt, the text and a caret.
 /// </summary>
 public sealed class ConsoleInputField : Component
@@ -44,7 +45,18 @@ public sealed class ConsoleInputField : Component
     protected override void OnCreated() => EnsureBuffer();
 
     /// <inheritdoc />
-    protected override void OnEnabled() => ShowLabel();
+    protected override void OnEnabled()
+    {
+        // While the field is shown the keys are typing: the joystick's W/A/S/D must not walk the player.
+        World.Input.BeginTextEntry(this);
+        ShowLabel();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        if (World.HasCurrent) World.Input.EndTextEntry(this);
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()

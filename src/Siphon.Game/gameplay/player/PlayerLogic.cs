@@ -90,11 +90,13 @@ public class PlayerLogic : PlacedBehavior, ILevelPlayer
     /// <summary>
     /// Engages <paramref name="enemy"/>: stops, freezes the enemy, forbids vacuuming and turns toward it; the
     /// weapon then fires. Ignored while a volley is under way, while an item is being sucked in, with an empty
-    /// gun, for the enemy already engaged, and for none.
+    /// gun, for the enemy already engaged, for an enemy already dying, and for none.
     /// </summary>
     public void TurnToEnemy(Enemy? enemy)
     {
         if (enemy is null || Weapon.IsShooting() || enemy == _currentEnemy || Weapon.IsVacuuming() || !Weapon.HasItems) return;
+        // The sensor keeps its last result for a while: a volley's end clears the engaged enemy while its corpse is still listed.
+        if (enemy.IsDying) return;
         Log.Info("enemy name " + enemy.Name, this);
         enemy.ChangeToDefaultLayer();
         _playerMovement.StopMovement();

@@ -47,6 +47,8 @@ public class KeyInputReader : PlacedBehavior, IInputReader
     protected override void OnFrame()
     {
         var input = World.Input;
+        // Enter and Space typed into the console must not start or pause the game.
+        if (input.IsTextEntryActive) return;
         for (var i = 0; i < _keys.Length; i++)
         {
             if (!input.GetKeyDown(_keys[i]) || i >= _commands.Length) continue;
