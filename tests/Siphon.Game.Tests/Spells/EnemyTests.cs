@@ -7,6 +7,8 @@ using Cinder.Weapons.Projectiles;
 using Core.Damagables;
 using Main.UI;
 using Misc.Enemies;
+using Misc.Physic;
+using Siphon.Engine.Events;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Rendering;
@@ -122,7 +124,17 @@ public sealed class EnemyTests : IDisposable
         var body = Add(pelvis, new RigidBody { UseGravity = false, IsKinematic = true });
         Add(pelvis, new SphereCollider { Radius = 0.2f });
         Spawn(pelvis);
-        var ragdoll = new FakeRagdoll { Body = body };
+        var ragdoll = new Ragdoll();
+        With(ragdoll, "_rbs", new[] { body });
+        With(ragdoll, "_centerBody", body);
+        With(ragdoll, "_mass", 5f);
+        var switches = new List<bool>();
+        var onEnable = new WiredEvent();
+        onEnable.AddListener(() => switches.Add(true));
+        var onDisable = new WiredEvent();
+        onDisable.AddListener(() => switches.Add(false));
+        With(ragdoll, "_onEnableRagdoll", onEnable);
+        With(ragdoll, "_onDisableRagdoll", onDisable);
         var death = new EnemyDeathAnimation();
         var skin = Add(Node("Skin", Vector3.Zero), new MeshRenderer());
         Spawn(skin.Owner);
@@ -133,24 +145,27 @@ public sealed class EnemyTests : IDisposable
         death.Enabled = false;
         death.Enabled = true;
         _bench.Step();
+        switches.Clear();
         enemy.Damagable!.RagdollDir = new Vector3(0f, 0f, 3f);
 
         enemy.InvokeDead(DeathState.Destroy);
-        Assert.Empty(ragdoll.Switches);
+        Assert.Empty(switches);
         enemy.InvokeDead(DeathState.Die);
 
-        Assert.Equal(new[] { true }, ragdoll.Switches);
+        Assert.Equal(new[] { true }, switches);
+        Assert.False(body.IsKinematic);
         Assert.Equal(new Vector3(0f, 0f, 3f), body.Velocity);
         Assert.False(enemy.GetComponent<Collider>()!.Enabled);
         Assert.Same(deathLook.Material, skin.SharedMaterial);
 
         _bench.StepSeconds(2.5f);
-        Assert.Equal(new[] { true }, ragdoll.Switches);
+        Assert.Equal(new[] { true }, switches);
         Assert.True(body.Velocity.Z > 2.9f);
 
         body.Velocity = new Vector3(0f, 0f, 0.05f);
         _bench.Step(2);
-        Assert.Equal(new[] { true, false }, ragdoll.Switches);
+        Assert.Equal(new[] { true, false }, switches);
+        Assert.True(body.IsKinematic);
     }
 
     [Fact]
@@ -197,22 +212,5 @@ public sealed class EnemyTests : IDisposable
         Assert.True(new FreeSphereCondition(0.5f, 1 << 4).IsMet(new Vector3(5.5f, 0f, 0f)));
         Assert.True(new FreeSphereCondition(0.5f, 1 << 3).IsMet(new Vector3(-5.5f, 0f, 0f)));
         Assert.True(new FreeSphereCondition(0.5f, 1 << 3).IsMet(new Vector3(0f, 0f, 0f)));
-    }
-
-    private sealed class FakeRagdoll : PlacedBehavior, IRagdollSwitch
-    {
-        public readonly List<bool> Switches = new();
-        public RigidBody Body = null!;
-
-        public bool IsRagdollActive
-        {
-            set
-            {
-                Switches.Add(value);
-                Body.IsKinematic = !value;
-            }
-        }
-
-        public RigidBody CenterBody => Body;
     }
 }

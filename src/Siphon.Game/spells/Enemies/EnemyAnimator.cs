@@ -1,4 +1,4 @@
-using Cinder.Enemies;
+using Misc.Physic;
 using Misc.Enemies;
 using Siphon.Engine.Animation;
 using Siphon.Engine.Scenes;
@@ -35,7 +35,7 @@ public class EnemyAnimator : PlacedBehavior
     public AttackType TypeOfAttack;
 
     private AnimationController? _animator;
-    private IRagdollSwitch? _ragdoll;
+    private Ragdoll? _ragdoll;
     private readonly Action _onAttack;
     private readonly Action<DeathState> _onDead;
 
@@ -47,12 +47,12 @@ public class EnemyAnimator : PlacedBehavior
     }
 
     /// <summary>The ragdoll on the same object, if any.</summary>
-    public IRagdollSwitch? Ragdoll => _ragdoll;
+    public Ragdoll? Ragdoll => _ragdoll;
 
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        _ragdoll = GetComponent<IRagdollSwitch>();
+        _ragdoll = GetComponent<Ragdoll>();
         _animator = GetComponent<AnimationController>();
         _animator?.Play("Idle");
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Misc.FakeShadow;
 using Misc.Enemies;
+using Misc.Physic;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Rendering;
 using Siphon.Engine.Routines;
@@ -20,7 +21,7 @@ public class EnemyDeathAnimation : PlacedBehavior
     [Serialized] private Collider? _mainEnemyCollider;
     [Serialized] private MeshRenderer? _rendererToChangeMaterial;
     [Serialized] private FakeShadow? _disableShadowByDeath;
-    private IRagdollSwitch? _ragdoll;
+    private Ragdoll? _ragdoll;
     private AIConfig? _config;
     private readonly Action<DeathState> _onDead;
 
@@ -30,7 +31,7 @@ public class EnemyDeathAnimation : PlacedBehavior
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        _ragdoll = GetComponent<IRagdollSwitch>();
+        _ragdoll = GetComponent<Ragdoll>();
         _config = AIConfig.Instance;
     }
 
