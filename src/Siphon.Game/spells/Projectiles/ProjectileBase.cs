@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cinder.Weapons;
 using Core.Damagables;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Physics;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cinder.Weapons;
 using Core.Damagables;
 using Core.Extensions;
 using Core.Extensions.WiredTypes;

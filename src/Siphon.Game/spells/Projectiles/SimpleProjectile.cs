@@ -1,4 +1,3 @@
-using System.Numerics;
 using Core.Damagables;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Scenes;
