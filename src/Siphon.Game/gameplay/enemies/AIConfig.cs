@@ -13,6 +13,7 @@ public sealed class AIConfig : ObjectConfig<AIConfig>
     [Serialized] private SceneObject? _bloodMold;
     [Serialized] private float _distanceToAttack = 2f;
     [Serialized] private int _delayBetweenAttacksImMiliceconds;
+    [Serialized] private Cinder.Weapons.SpellData? _rangeEnemySpell;
     [Serialized] private MaterialAsset? _deathMaterial;
     [Serialized] private float _corpseTime;
     [Serialized] private float _disposeYPoint;
@@ -34,6 +35,9 @@ public sealed class AIConfig : ObjectConfig<AIConfig>
 
     /// <summary>Pause between attacks, milliseconds.</summary>
     public int DelayBetweenAttacksImMiliceconds => _delayBetweenAttacksImMiliceconds;
+
+    /// <summary>The spell that ranged enemies carry.</summary>
+    public Cinder.Weapons.SpellData? RangeEnemySpell => _rangeEnemySpell;
 
     /// <summary>Material given to a dead enemy's body.</summary>
     public MaterialAsset? DeathMaterial => _deathMaterial;
