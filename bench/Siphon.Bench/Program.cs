@@ -15,6 +15,7 @@ internal static class Program
         ("sensing", SensingBench.Run),
         ("startup", StartupBench.Run),
         ("level", LevelBench.Run),
+        ("trajectory", TrajectoryBench.Run),
     };
 
     private static int Main(string[] args)
