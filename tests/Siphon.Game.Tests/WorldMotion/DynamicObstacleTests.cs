@@ -74,6 +74,19 @@ public sealed class DynamicObstacleTests : IDisposable
         Assert.True(Vector3.Distance(place, obstacle.Handler!.Position) < 1e-4f, $"body at {obstacle.Handler.Position}, expected {place}");
     }
 
+    [Theory]
+    // a, b, value: the unclamped fraction of the way from a to b at which value lies
+    [InlineData(0f, 2f, 3f, 1.5f)]
+    [InlineData(-1f, 3f, 0f, 0.25f)]
+    [InlineData(2f, 0f, 2f, 0f)]
+    [InlineData(0f, 4f, -2f, -0.5f)]
+    public void The_inverse_lerp_measures_along_the_segment_without_clamping(float a, float b, float value, float expected)
+    {
+        // Off the segment's line the distance across does not count.
+        var fraction = Moving.InverseLerp(new Vector3(a, 0, 0), new Vector3(b, 0, 0), new Vector3(value, 5, -3));
+        Assert.Equal(expected, fraction, 5);
+    }
+
     [Fact]
     public void A_sliding_obstacle_pushes_a_dynamic_body_in_its_way()
     {

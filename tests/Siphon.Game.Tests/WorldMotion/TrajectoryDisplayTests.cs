@@ -188,6 +188,42 @@ public sealed class TrajectoryDisplayTests
     }
 }
 
+public sealed class PhysicBodyBaseTests
+{
+    [Fact]
+    public void A_body_wrapper_is_stepped_by_the_fixed_step_and_told_of_the_collisions_it_enters()
+    {
+        using var run = new MotionRun();
+        MotionRun.Ground();
+        var obj = WorldRun.Build("Body", new Vector3(0, 0.6f, 0));
+        obj.AddComponent<Siphon.Engine.Physics.SphereCollider>();
+        obj.AddComponent<Siphon.Engine.Physics.RigidBody>();
+        var body = obj.AddComponent<CountingBody>();
+        WorldRun.Place(obj);
+
+        run.Run.Step(25);
+
+        Assert.True(body.Awoken);
+        Assert.Equal(25, body.Steps.Count);
+        Assert.All(body.Steps, dt => Assert.Equal(run.Run.Engine.Clock.FixedDeltaTime, dt));
+        Assert.Equal(1, body.Collisions);
+        Assert.Empty(body._collisionPoints);
+    }
+
+    private sealed class CountingBody : BallastPhysicBodyWrapper
+    {
+        public readonly List<float> Steps = new();
+        public bool Awoken;
+        public int Collisions;
+
+        protected override void OnAwake() => Awoken = rb is not null;
+
+        protected override void PhysicStepInternal(float deltaTime) => Steps.Add(deltaTime);
+
+        protected override void OnCollisionReact(Siphon.Engine.Physics.Contact collision) => Collisions++;
+    }
+}
+
 public sealed class ShippedTrajectoryConfigTests
 {
     [Fact]
