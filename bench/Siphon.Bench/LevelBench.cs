@@ -35,7 +35,7 @@ public static class LevelBench
     }
 
     // The benchmark runs from its build folder, which carries no content: the repository's is used.
-    private static string RepositoryContent()
+    internal static string RepositoryContent()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Siphon.slnx"))) return Path.Combine(dir.FullName, "content");

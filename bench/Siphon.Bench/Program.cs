@@ -16,6 +16,7 @@ internal static class Program
         ("startup", StartupBench.Run),
         ("level", LevelBench.Run),
         ("softbody", SoftBodyBench.Run),
+        ("trajectory", TrajectoryBench.Run),
     };
 
     private static int Main(string[] args)
