@@ -60,14 +60,17 @@ public sealed class ConsoleWindowTests : IDisposable
         _engine.Step(1, 0.02f);
     }
 
-    // In a development build the automatic flag alone creates the console.
+    // In a development build the automatic flag alone creates the console; in a release build only the forcing flag does.
     [Theory]
-    [InlineData(false, true, true)]
-    [InlineData(false, false, false)]
-    [InlineData(true, false, true)]
-    [InlineData(true, true, true)]
-    public void The_spawner_makes_one_console_under_its_parent_only_when_the_configuration_enables_it(bool enable, bool auto, bool made)
+    [InlineData(true, false, true, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, true, true, true)]
+    [InlineData(false, false, true, false)]
+    [InlineData(false, true, true, true)]
+    public void The_spawner_makes_one_console_under_its_parent_only_when_the_configuration_enables_it(bool development, bool enable, bool auto, bool made)
     {
+        ConsoleConfig.DevelopmentBuild = development;
         var spawner = Spawn(enable, auto);
 
         Assert.Equal(made, spawner.Console is not null);

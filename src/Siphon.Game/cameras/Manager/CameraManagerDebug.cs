@@ -5,7 +5,7 @@ using Siphon.Engine.Serialization;
 
 namespace Main;
 
-/// <summary>Developer keys that step the framework camera through its states.</summary>
+/// <summary>Developer keys that step the framework camera through its states; they read nothing while a text field has the keyboard.</summary>
 public class CameraManagerDebug : PlacedBehavior
 {
     [Serialized] private Key _nextStateKey = Key.E;
@@ -15,6 +15,8 @@ public class CameraManagerDebug : PlacedBehavior
     protected override void OnFrame()
     {
         var input = World.Input;
+        // Q and E typed into a text field (the developer console) are letters, not camera steps.
+        if (input.IsTextEntryActive) return;
         if (input.GetKeyDown(_nextStateKey)) CameraManager.Instance!.States.SetNextState();
         else if (input.GetKeyDown(_previousStateKey)) CameraManager.Instance!.States.SetPreviousState();
     }

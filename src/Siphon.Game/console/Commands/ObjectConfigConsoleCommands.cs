@@ -27,7 +27,7 @@ public static class ObjectConfigConsoleCommands
     public static void PrintConfigMembers(ObjectConfig config)
     {
         Log.Info("fields: ");
-        var fields = SerializedFields.Of(config.GetType());
+        var fields = GetSerializableFields(config.GetType());
         for (var i = 0; i < fields.Length; i++)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} : {1} {2}", i, RegexField(fields[i].Name), RegexField(fields[i].FieldType.Name)));
     }
@@ -78,6 +78,12 @@ public static class ObjectConfigConsoleCommands
     }
 
     /// <summary>
+    /// The fields the member commands number and look up: the serialized fields of <paramref name="type"/>
+    /// (public or marked, not static, not read-only), base classes first, each class in declaration order.
+    /// </summary>
+    public static FieldInfo[] GetSerializableFields(Type type) => SerializedFields.Of(type);
+
+    /// <summary>
     /// A field or type name as the console shows it: in lower case; an auto-property's hidden field
     /// ("&lt;Name&gt;k__BackingField") gives the property's name, any other name loses its underscores.
     /// </summary>
@@ -102,7 +108,7 @@ public static class ObjectConfigConsoleCommands
     // The set commands match the raw field name ("_enableDebugConsole"), the get command the normalised one ("enabledebugconsole").
     private static FieldInfo FindField(ObjectConfig config, string member, bool byNormalisedName)
     {
-        var fields = SerializedFields.Of(config.GetType());
+        var fields = GetSerializableFields(config.GetType());
         if (int.TryParse(member, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
         {
             if (index >= 0 && index < fields.Length) return fields[index];

@@ -13,11 +13,13 @@ public interface ICommand
 /// <summary>A movement by a fixed offset; carrying it out does nothing yet.</summary>
 public sealed class MoveCommand : ICommand
 {
+    private readonly Vector3 _movement;
+
     /// <summary>Creates the command for <paramref name="movement"/>.</summary>
-    public MoveCommand(Vector3 movement) => Movement = movement;
+    public MoveCommand(Vector3 movement) => _movement = movement;
 
     /// <summary>The offset of the movement.</summary>
-    public Vector3 Movement { get; }
+    public Vector3 Movement => _movement;
 
     /// <inheritdoc />
     public void Execute()
@@ -28,11 +30,13 @@ public sealed class MoveCommand : ICommand
 /// <summary>A rotation by an angle; carrying it out does nothing yet, with or without an angle.</summary>
 public class RotateCommand : ICommand
 {
+    private readonly float _angle;
+
     /// <summary>Creates the command for <paramref name="angle"/> degrees.</summary>
-    public RotateCommand(float angle) => Angle = angle;
+    public RotateCommand(float angle) => _angle = angle;
 
     /// <summary>The angle given when the command was made, in degrees.</summary>
-    public float Angle { get; }
+    public float Angle => _angle;
 
     /// <inheritdoc />
     public virtual void Execute()

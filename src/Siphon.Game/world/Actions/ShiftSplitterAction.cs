@@ -4,7 +4,7 @@ using Siphon.Engine.Serialization;
 
 namespace Utils.Triggers.Actions;
 
-/// <summary>Fires one action while a Shift key is held and another otherwise.</summary>
+/// <summary>Fires one action while a Shift key is held and another otherwise; while a text field has the keyboard no Shift counts.</summary>
 public sealed class ShiftSplitterAction : ActionBase
 {
     [Serialized] private ActionBase _shiftAction = null!;
@@ -14,7 +14,9 @@ public sealed class ShiftSplitterAction : ActionBase
     public override void Fire()
     {
         var input = World.Input;
-        if (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift)) _shiftAction.Fire();
+        // A Shift held for a capital typed into a text field (the developer console) chooses nothing.
+        var shift = !input.IsTextEntryActive && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
+        if (shift) _shiftAction.Fire();
         else _standardAction.Fire();
     }
 }

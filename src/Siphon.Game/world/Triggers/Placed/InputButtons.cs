@@ -6,7 +6,8 @@ namespace Utils.TriggerAction.Triggers.Placed;
 /// <summary>
 /// The game's named input buttons, each a key and, for "Fire 1", the primary pointer as well (left mouse
 /// button or first touch): "Fire 1" (left Control or the pointer), "Jump" (Space), "Submit" (Enter),
-/// "Cancel" (Escape). Names are compared exactly.
+/// "Cancel" (Escape). Names are compared exactly. While a text field has the keyboard (the developer
+/// console) the keys are typing and hold no button; the pointer still does.
 /// </summary>
 public static class InputButtons
 {
@@ -36,14 +37,15 @@ public static class InputButtons
     public static bool IsHeld(Binding binding)
     {
         var input = World.Input;
-        return input.GetKey(binding.Key) || (binding.PrimaryPointer && input.PointerHeld);
+        return (!input.IsTextEntryActive && input.GetKey(binding.Key)) || (binding.PrimaryPointer && input.PointerHeld);
     }
 
     /// <summary>True when the button was held in the previous frame.</summary>
     public static bool WasHeld(Binding binding)
     {
         var input = World.Input;
-        var key = input.GetKey(binding.Key) ? !input.GetKeyDown(binding.Key) : input.GetKeyUp(binding.Key);
+        // Judged by the same rule as this frame, so taking or giving back the keyboard with a key held is no press or release.
+        var key = !input.IsTextEntryActive && (input.GetKey(binding.Key) ? !input.GetKeyDown(binding.Key) : input.GetKeyUp(binding.Key));
         if (!binding.PrimaryPointer) return key;
         return key || (input.PointerHeld ? !input.PointerDown : input.PointerUp);
     }
