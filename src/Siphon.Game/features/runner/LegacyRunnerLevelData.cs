@@ -1,5 +1,4 @@
-using Siphon.Engine.Mathematics;
-using Siphon.Engine.Rendering;
+using Main.Visual;
 
 namespace Main.Levels.Data;
 
@@ -39,52 +38,4 @@ public class GameViewParameters
 
     /// <summary>The fog.</summary>
     public FogParameters Fog = new();
-}
-
-/// <summary>The sky of a runner level.</summary>
-[Serializable]
-public class SkyParameters
-{
-    /// <summary>Whether the level sets its sky.</summary>
-    public bool enabled;
-
-    /// <summary>The sky material: the main camera clears to its colour.</summary>
-    public MaterialAsset? material;
-
-    /// <summary>Named colour bands of the sky.</summary>
-    public List<SkyColorParameters> colors = new();
-}
-
-/// <summary>A named colour band of the sky, from a start colour to an end colour over a distance.</summary>
-[Serializable]
-public class SkyColorParameters
-{
-    /// <summary>Name of the band.</summary>
-    public string name = string.Empty;
-
-    /// <summary>Colour at the start.</summary>
-    public Color startColor = Color.White;
-
-    /// <summary>Colour at the end.</summary>
-    public Color endColor = Color.White;
-
-    /// <summary>Length of the band.</summary>
-    public float distance;
-}
-
-/// <summary>The fog of a runner level.</summary>
-[Serializable]
-public class FogParameters
-{
-    /// <summary>Whether the fog is on.</summary>
-    public bool enabled;
-
-    /// <summary>Colour of the fog.</summary>
-    public Color color = Color.White;
-
-    /// <summary>Distance where the fog starts.</summary>
-    public float startDistance;
-
-    /// <summary>Distance where the fog is complete.</summary>
-    public float endDistance;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Extensions.StockTypes;
 using Main.Levels.Data;
 using Main.Levels.Generators;
+using Main.Visual;
 using Siphon.Engine.Rendering;
 using Siphon.Engine.Scenes;
 using Siphon.Engine.Serialization;
