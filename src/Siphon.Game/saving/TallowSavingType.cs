@@ -55,7 +55,9 @@ public sealed class TallowSavingType : ISavingType
     public void Save<T>(string key, T value)
     {
         var store = World.Prefs;
-        switch (value)
+        // An optional value would box as its inner int or float; as JSON text it loads back as an optional.
+        if (Nullable.GetUnderlyingType(typeof(T)) is not null) store.SetString(key, FieldJson.Serialize(value));
+        else switch (value)
         {
             case int number:
                 store.SetInt(key, number);

@@ -4,6 +4,7 @@ using Main.Levels.Data;
 using Main.Levels.Generators;
 using Main.Meta.Analytics;
 using Main.Saving;
+using Main.Visual;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Rendering;
 using Siphon.Engine.Scenes;
@@ -144,6 +145,29 @@ public sealed class FrameworkLevelManagerTests : IDisposable
         Assert.True(environment.Fog);
         Assert.Equal(Color.Red, environment.FogColor);
         Assert.Equal((3f, 9f), (environment.FogStart, environment.FogEnd));
+    }
+
+    [Fact]
+    public void A_sky_box_extension_gives_its_material_to_the_main_camera_and_stays_for_a_level_without_one()
+    {
+        var camera = SceneObject.Create("Main Camera");
+        camera.AddComponent<Camera>();
+        var sky = camera.AddComponent<SkyboxHandler>();
+        var generator = new SimpleLevelGenerator();
+        Place(generator);
+        var night = new MaterialAsset { Name = "Night", Color = new Color(0.1f, 0.1f, 0.3f) };
+        var starry = new MoldLevelData
+        {
+            Mold = new SceneObject("Starry"),
+            AdditionsData = [new LevelDataBase.AdditionData { ExtensionData = new Skybox { Material = night } }],
+        };
+
+        FrameworkLevels.Generate(starry);
+        Assert.Equal(night.Color, sky.Skybox!.Color);
+
+        var chosen = sky.Skybox;
+        FrameworkLevels.Generate(new MoldLevelData { Mold = new SceneObject("Plain") });
+        Assert.Same(chosen, sky.Skybox);
     }
 
     [Fact]

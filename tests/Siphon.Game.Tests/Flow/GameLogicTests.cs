@@ -1,11 +1,13 @@
 using Core.Game;
 using Core.Game.Configuration;
+using Main;
 using Main.Game;
 using Main.Levels.Configuration;
 using Main.Levels.Data;
 using Main.Meta.Economic.Currencies;
 using Main.Meta.Economic.Rewards;
 using Main.Player;
+using Siphon.Engine.Rendering;
 using Siphon.Engine.Scenes;
 using Tessel.EventManager;
 using Tessel.EventManager.Events.Dispose;
@@ -127,6 +129,46 @@ public sealed class GameLogicTests : IDisposable
         _logic.LevelWin();
         _run.StepSeconds(GameLoopDelaysConfig.Instance.AfterWin);
         Assert.Contains("OpenWinPopup+0", _heard);
+    }
+
+    [Fact]
+    public void An_accepted_win_moves_the_framework_camera_on_to_its_next_state()
+    {
+        var near = new FollowCameraState { smoothSpeed = 0.5f, fov = 60f };
+        var far = new FollowCameraState { smoothSpeed = 0.2f, fov = 40f };
+        var switcher = PlaceCamera(near, far);
+        _run.Step();
+        Assert.Same(near, switcher.State);
+
+        EventManager.Invoke(MainEnumEvent.Win);   // not started: ignored, the camera stays
+        Assert.Same(near, switcher.State);
+
+        Start();
+        EventManager.Invoke(MainEnumEvent.Win);
+        Assert.Same(far, switcher.State);
+        EventManager.Invoke(MainEnumEvent.Fail);  // the level has ended: ignored
+        Assert.Same(far, switcher.State);
+    }
+
+    /// <summary>A framework camera rig (manager, switcher, mover → rotator → holder with the camera) over <paramref name="states"/>.</summary>
+    private CameraStateSwitcher PlaceCamera(params CameraState[] states)
+    {
+        var root = new SceneObject("CameraManager");
+        var manager = root.AddComponent<CameraManager>();
+        var switcher = FlowRun.With(root.AddComponent<CameraStateSwitcher>(), "_states", states.ToList());
+        root.AddComponent<CameraAnimator>();
+        var mover = new SceneObject("Mover");
+        mover.Transform.SetParent(root.Transform);
+        mover.AddComponent<CameraMover>();
+        var rotator = new SceneObject("Rotator");
+        rotator.Transform.SetParent(mover.Transform);
+        rotator.AddComponent<CameraRotator>();
+        var holder = new SceneObject("Holder");
+        holder.Transform.SetParent(rotator.Transform);
+        FlowRun.With(holder.AddComponent<CameraHolder>(), "_mainCamera", holder.AddComponent<Camera>());
+        _run.Engine.Scenes.ActiveScene.Add(root);
+        Assert.Same(manager, CameraManager.Instance);
+        return switcher;
     }
 
     [Fact]

@@ -85,6 +85,22 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
+    public void Optional_values_are_stored_as_json_and_load_back_as_optionals()
+    {
+        SaveSystem.Save<int?>("optional int", 5);
+        SaveSystem.Save<float?>("optional float", 2.5f);
+        SaveSystem.Save<int?>("empty optional", null);
+
+        var entries = Entries();
+        Assert.Equal((PreferenceKind.String, "5"), (entries["optional int"].Kind, entries["optional int"].StringValue));
+        Assert.Equal((PreferenceKind.String, "2.5"), (entries["optional float"].Kind, entries["optional float"].StringValue));
+        Assert.Equal(5, SaveSystem.Load<int?>("optional int", null));
+        Assert.Equal(2.5f, SaveSystem.Load<float?>("optional float", null));
+        Assert.Null(SaveSystem.Load<int?>("empty optional", 7));
+        Assert.Equal(3, SaveSystem.GetAllKeys().Count());
+    }
+
+    [Fact]
     public void Loads_give_the_stored_value_or_the_default_when_missing_or_of_another_kind()
     {
         SaveSystem.Save("int", 5);

@@ -1,8 +1,6 @@
 using System.Collections;
 using Main.Levels;
 using Main.Saving;
-using Siphon.Engine.Logging;
-using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
 using Siphon.Engine.Serialization;
 
@@ -76,14 +74,10 @@ public class LevelManager : PlacedBehavior
     /// </summary>
     public IEnumerator LoadingLevel()
     {
-        var name = GetLevelName(LevelIndex);
-        var request = World.Content.LoadResourceAsync(LevelsFolder + name);
-        yield return request;
-        if ((request.Asset as SceneObject)?.GetComponent<Level>() is not { } template)
-        {
-            Log.Error("Level: " + name + " not found");
-            yield break;
-        }
+        var loading = new Harrow.Loading.LoadingLevel(GetLevelName(LevelIndex));
+        yield return loading.Load();
+        // A missing level has been logged by the loading step.
+        if (loading.Level is not { } template) yield break;
         _currentLevel = Templates.Copy(template);
         _currentLevel.Init();
     }

@@ -1,3 +1,4 @@
+using Main.Visual;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Rendering;
 using Siphon.Engine.Runtime;
@@ -61,6 +62,29 @@ public class Fog : ILevelExtensionData
         environment.FogColor = Color;
         environment.FogStart = StartDistance;
         environment.FogEnd = EndDistance;
+    }
+
+    /// <inheritdoc />
+    public void Clear()
+    {
+    }
+}
+
+/// <summary>
+/// The level's sky box material, given to the sky box component on the main camera. Clearing does nothing,
+/// so the sky stays for later levels that set none.
+/// </summary>
+[Serializable]
+public class Skybox : ILevelExtensionData
+{
+    /// <summary>The sky box material; none keeps the current one.</summary>
+    public MaterialAsset? Material;
+
+    /// <inheritdoc />
+    /// <remarks>The engine has a single render path, whose sky box is the main camera's <see cref="SkyboxHandler"/>; without one nothing changes.</remarks>
+    public void Apply()
+    {
+        if (Camera.Main?.Owner.GetComponent<SkyboxHandler>() is { } sky) sky.SetMaterial(Material);
     }
 
     /// <inheritdoc />
