@@ -231,6 +231,25 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(["start", "update"], _fired);
     }
 
+    [Fact]
+    public void A_trigger_whose_action_was_destroyed_does_nothing()
+    {
+        // A destroyed hit pause no longer counts its frames: firing it would freeze the game for good.
+        var pauser = WorldRun.Build("Pauser");
+        var pause = pauser.With<HitPauseAction>();
+        var lever = WorldRun.Build("Lever");
+        var trigger = lever.With<StartPlacedTrigger>();
+        trigger.Action = pause;
+        WorldRun.Place(lever);
+        WorldRun.Place(pauser);
+        EngineObject.DestroyNow(pauser);
+
+        trigger.FireAction();
+        _run.Step(3);
+
+        Assert.Equal(1f, _run.Engine.Clock.TimeScale);
+    }
+
     private static ColliderTagCondition Tag(string tag) => Meta.MetaRun.With(new ColliderTagCondition(), "_targetTag", tag);
 }
 

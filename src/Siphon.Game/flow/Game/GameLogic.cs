@@ -1,8 +1,10 @@
 using Core.Game.Configuration;
+using Main;
 using Main.Game;
 using Main.Levels.Data;
 using Main.Player;
 using Main.SoundSystem.Core;
+using Siphon.Engine.Scenes;
 using Siphon.Engine.Serialization;
 using Tessel.EventManager;
 using Tessel.EventManager.Events.Dispose;
@@ -120,7 +122,8 @@ public class GameLogic : ExtendedPlacedBehavior
         CallEndGameEvents();
         CallLevelWinEvents();
         InvokeAtTime(GameLoopDelaysConfig.Instance.AfterWin, _levelWinPopup);
-        // The camera manager's state switcher moves on to its next state here once the camera manager exists.
+        // A scene of this loop without the framework camera has no camera state to move on.
+        if (CameraManager.Instance.Exists()) CameraManager.Instance.States.SetNextState();
     }
 
     /// <summary>Plays the win sound and asks for the win popup with the level's reward.</summary>
