@@ -1,11 +1,13 @@
 using System.Numerics;
 using Main;
+using Siphon.Engine.Hosting;
 using Siphon.Engine.Input;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Runtime;
 using Siphon.Engine.Scenes;
 using Siphon.Engine.Tweening;
+using Tessel.EventManager;
 
 namespace Siphon.Game.Tests.Cameras;
 
@@ -58,6 +60,20 @@ public sealed class CameraManagerTests : IDisposable
         Assert.Null(rig.Switcher.State);
         _engine.Step(3, Frame);
         Assert.Equal(Vector3.Zero, rig.Mover.Transform.Position);
+    }
+
+    [Fact]
+    public void Stepping_an_empty_list_keeps_a_state_taken_from_outside_it()
+    {
+        var outside = FrameworkRig.State(0.3f, 0, 2, 0, 55, 0.1f);
+        var rig = new FrameworkRig(CameraManager.CameraMode.Transform);
+        _engine.Tick(Frame);
+        rig.Switcher.TryChangeState(outside);
+
+        rig.Switcher.SetNextState();
+        rig.Switcher.SetPreviousState();
+
+        Assert.Same(outside, rig.Switcher.State);
     }
 
     [Fact]
@@ -257,5 +273,30 @@ public sealed class CameraManagerTests : IDisposable
         _engine.Tick(Frame);
         _engine.Input.Script.SetKey(key, false);
         _engine.Tick(Frame);
+    }
+}
+
+public sealed class FrameworkLoopCameraTests : IDisposable
+{
+    // The loop counts wins in the save system, which reads the shipped save configuration.
+    private readonly EngineRuntime _engine = new(new EngineOptions { ContentRoot = GamePaths.ContentRoot() });
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void A_win_of_the_framework_loop_moves_the_camera_on_to_its_next_state()
+    {
+        var a = FrameworkRig.State(0.1f, 0, 1, 0, 60, 0.1f);
+        var b = FrameworkRig.State(0.2f, 0, 2, 0, 50, 0.1f);
+        var rig = new FrameworkRig(CameraManager.CameraMode.Transform, a, b);
+        _engine.Tick(0.02f);
+
+        EventManager.Invoke(MainEnumEvent.Win);     // the level has not started: the win is ignored
+        Assert.Same(a, rig.Switcher.State);
+        EventManager.Invoke(GameStatesEM.StartGame);
+        EventManager.Invoke(MainEnumEvent.Win);
+        Assert.Same(b, rig.Switcher.State);
+        EventManager.Invoke(MainEnumEvent.Win);     // a second win before the next start is ignored too
+        Assert.Same(b, rig.Switcher.State);
     }
 }

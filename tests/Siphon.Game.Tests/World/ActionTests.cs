@@ -270,14 +270,19 @@ public sealed class PlaySoundActionTests : IDisposable
     public void Dispose() => _engine.Dispose();
 
     [Theory]
-    [InlineData("CoinPickup", 1)]
-    [InlineData("", 0)]
-    [InlineData("NoSuchSound", 0)]
-    public void Playing_a_named_sound_starts_one_sound_object_through_the_sound_system(string name, int objects)
+    [InlineData("CoinPickup", 1, false)]
+    [InlineData("", 0, false)]
+    [InlineData("NoSuchSound", 0, false)]
+    [InlineData("CoinPickup", 1, true)]
+    [InlineData("NoSuchSound", 0, true)]
+    public void Playing_a_named_sound_starts_one_sound_object_through_the_sound_system(string name, int objects, bool soundModule)
     {
         Templates.Copy(_engine.Content.Load<SceneObject>("templates/sound/Sound"));
         var host = WorldRun.Build("Button");
-        var action = host.With<PlaySoundAction>(("_clipName", name));
+        // The sound module carries its own action of the same name and behaviour.
+        ActionBase action = soundModule
+            ? host.With<Main.SoundSystem.Utils.PlaySoundAction>(("_clipName", name))
+            : host.With<PlaySoundAction>(("_clipName", name));
         WorldRun.Place(host);
 
         action.Fire();

@@ -111,4 +111,32 @@ public sealed class BillboardTests : IDisposable
         _run.Step(2);
         Assert.False(label.Exists());
     }
+
+    [Fact]
+    public void A_ui_billboard_out_of_view_still_follows_its_target_back_into_view_and_goes_with_it()
+    {
+        PlaceCamera(new Vector3(0, 10, -10), new Vector3(45, 0, 0));
+        var enemy = WorldRun.Build("Enemy", new Vector3(2, 0, 2));
+        var label = WorldRun.Build("Label", new Vector3(0, 1, 0), enemy);
+        label.With<MeshRenderer>();
+        label.With<UIBillboard>();
+        WorldRun.Place(enemy);
+        _run.Step(2);
+        var renderer = label.GetComponent<MeshRenderer>()!;
+        Assert.True(renderer.IsVisible);
+
+        enemy.Transform.Position = new Vector3(200, 0, 2);
+        _run.Step(2);
+        Assert.False(renderer.IsVisible);
+        enemy.Transform.Position = new Vector3(-1, 0, 3);
+        _run.Step(2);
+        AssertClose(new Vector3(-1, 1.5f, 3), label.Transform.Position);
+        Assert.True(renderer.IsVisible);
+
+        enemy.Transform.Position = new Vector3(200, 0, 2);
+        _run.Step(2);
+        EngineObject.Destroy(enemy);
+        _run.Step(2);
+        Assert.False(label.Exists());
+    }
 }

@@ -4,6 +4,7 @@ using Siphon.Engine.Logging;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Scenes;
 using Utils.TriggerAction.Triggers.Base;
+using Utils.TriggerAction.Triggers.Physical.Casts;
 using Utils.TriggerAction.Triggers.Physical.ColliderTrigger;
 using Utils.TriggerAction.Triggers.Physical.Collision;
 using Utils.TriggerAction.Triggers.Physical.Conditions;
@@ -153,6 +154,33 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_visitor_passing_through_a_volume_fires_enter_once_stay_every_step_inside_and_exit_once_and_a_box_trigger_never()
+    {
+        var zone = WorldRun.Build("Zone");
+        zone.With<BoxCollider>().Size = new Vector3(2, 2, 2);
+        zone.With<ColliderTriggerEnterTrigger>().Action = Callback(zone, "enter");
+        zone.With<ColliderTriggerStayTrigger>().Action = Callback(zone, "stay");
+        zone.With<ColliderTriggerExitTrigger>().Action = Callback(zone, "exit");
+        zone.With<BoxTrigger>(("_size", new Vector3(4, 4, 4))).Action = Callback(zone, "box");
+        WorldRun.Place(zone);
+        var visitor = WorldRun.Place(WorldRun.Build("Visitor", new Vector3(10, 0, 0)));
+        visitor.AddComponent<SphereCollider>().Radius = 0.3f;
+        _run.Step();
+
+        visitor.Transform.Position = Vector3.Zero;
+        _run.Step(4);
+        visitor.Transform.Position = new Vector3(10, 0, 0);
+        _run.Step(2);
+
+        Assert.Equal(1, _fired.Count(f => f == "enter"));
+        Assert.Equal(1, _fired.Count(f => f == "exit"));
+        Assert.Equal(3, _fired.Count(f => f == "stay"));   // the steps after the one it entered in
+        Assert.DoesNotContain("box", _fired);
+        Assert.Equal("enter", _fired[0]);
+        Assert.Equal("exit", _fired[^1]);
+    }
+
+    [Fact]
     public void Switching_a_collider_trigger_switches_its_collider()
     {
         var obj = WorldRun.Build("Door");
@@ -229,6 +257,25 @@ public sealed class TriggerTests : IDisposable
         group.Reset();
         group.FireAll();
         Assert.Equal(["start", "update"], _fired);
+    }
+
+    [Fact]
+    public void A_trigger_whose_action_was_destroyed_does_nothing()
+    {
+        // A destroyed hit pause no longer counts its frames: firing it would freeze the game for good.
+        var pauser = WorldRun.Build("Pauser");
+        var pause = pauser.With<HitPauseAction>();
+        var lever = WorldRun.Build("Lever");
+        var trigger = lever.With<StartPlacedTrigger>();
+        trigger.Action = pause;
+        WorldRun.Place(lever);
+        WorldRun.Place(pauser);
+        EngineObject.DestroyNow(pauser);
+
+        trigger.FireAction();
+        _run.Step(3);
+
+        Assert.Equal(1f, _run.Engine.Clock.TimeScale);
     }
 
     private static ColliderTagCondition Tag(string tag) => Meta.MetaRun.With(new ColliderTagCondition(), "_targetTag", tag);

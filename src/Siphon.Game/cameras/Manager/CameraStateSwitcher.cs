@@ -56,9 +56,11 @@ public class CameraStateSwitcher : PlacedBehavior
         if (State is not null && !_isFreezed) State.OnUpdate(delta);
     }
 
-    /// <summary>The state after the current one, wrapping round; the first when none is current.</summary>
+    /// <summary>The state after the current one, wrapping round; the first when none is current. An empty list changes nothing.</summary>
     public void SetNextState()
     {
+        // A state taken from outside an empty list has no neighbours to step to.
+        if (_states.Count == 0) return;
         if (State is null)
         {
             SetFirstState();
@@ -68,12 +70,13 @@ public class CameraStateSwitcher : PlacedBehavior
         TryChangeState(_states[(index + 1) % _states.Count]);
     }
 
-    /// <summary>The state before the current one, wrapping round; the last when none is current.</summary>
+    /// <summary>The state before the current one, wrapping round; the last when none is current. An empty list changes nothing.</summary>
     public void SetPreviousState()
     {
+        if (_states.Count == 0) return;
         if (State is null)
         {
-            TryChangeState(_states.Count > 0 ? _states[^1] : null);
+            TryChangeState(_states[^1]);
             return;
         }
         var index = _states.IndexOf(State);

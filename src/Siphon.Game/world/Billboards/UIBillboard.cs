@@ -9,8 +9,8 @@ namespace Misc.Billboards;
 /// <summary>
 /// A world-space canvas over its parent object: when created it moves below the main camera (keeping its
 /// world placement), so it turns with the camera, and each frame it stands <c>_yOffset</c> above the object
-/// it came from, its canvas projected by that camera. When that object is gone it destroys itself. It
-/// switches itself off while its renderer is seen by no camera.
+/// it came from, its canvas projected by that camera. When that object is gone it destroys itself. While its
+/// renderer is seen by no camera it skips the projection but keeps following.
 /// </summary>
 public sealed class UIBillboard : BillboardBase
 {
@@ -19,6 +19,7 @@ public sealed class UIBillboard : BillboardBase
     [Serialized] private Camera? _camera;
 
     private Renderer? _renderer;
+    private bool _unseen;
 
     /// <inheritdoc />
     protected override void OnCreated()
@@ -45,7 +46,9 @@ public sealed class UIBillboard : BillboardBase
             return;
         }
         Transform.Position = Target.Transform.Position + new Vector3(0f, _yOffset, 0f);
-        if (_canvas is not null && _camera.Exists())
+        // Unseen, only the projection is skipped. Switched off, it would stay where it left the view (it
+        // moves with the camera), so it would never come back, nor go when its target goes.
+        if (!_unseen && _canvas is not null && _camera.Exists())
         {
             var view = _camera.View();
             _canvas.ViewProjection = GpuSpace.View(view.Position, view.Rotation) * GpuSpace.Projection(view, _camera.Aspect);
@@ -53,5 +56,5 @@ public sealed class UIBillboard : BillboardBase
         base.OnLateFrame();
     }
 
-    private void OnVisibilityChanged(bool visible) => Enabled = visible;
+    private void OnVisibilityChanged(bool visible) => _unseen = !visible;
 }

@@ -10,9 +10,10 @@ public abstract class PlacedTrigger : PlacedBehavior
     /// <summary>The action fired; a trigger without one does nothing.</summary>
     [field: Serialized] public ActionBase? Action { get; set; }
 
-    /// <summary>Fires <see cref="Action"/> when it is set.</summary>
+    /// <summary>Fires <see cref="Action"/> when it is set and not destroyed.</summary>
     public void FireAction()
     {
-        if (Action is not null) Action.Fire();
+        // A destroyed action is no action: it would run without its frame hooks (a hit pause would never end).
+        if (Action.Exists()) Action.Fire();
     }
 }
