@@ -231,6 +231,19 @@ public sealed unsafe class DesktopWindow : IDisposable
             throw new InvalidOperationException($"Cannot open a window: the X display '{display}' cannot be reached.");
         }
 
+        // Without the GL extension the window library crashes the process while making its context.
+        var query = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
+        int opcode, firstEvent, firstError;
+        bool hasGl;
+        fixed (byte* name = "GLX\0"u8)
+        {
+            hasGl = query(connection, name, &opcode, &firstEvent, &firstError) != 0;
+        }
+
         _ = close(connection);
+        if (!hasGl)
+        {
+            throw new InvalidOperationException($"Cannot open a window: the X display '{display}' offers no OpenGL (its GLX extension is missing).");
+        }
     }
 }

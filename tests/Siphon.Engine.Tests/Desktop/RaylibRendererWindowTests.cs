@@ -97,6 +97,23 @@ public class RaylibRendererWindowTests
         }
     }
 
+    [Fact]
+    public void A_display_without_opengl_fails_with_an_error_instead_of_crashing()
+    {
+        string? previous = Environment.GetEnvironmentVariable("DISPLAY");
+        using var server = XvfbDisplay.StartOwn("-extension GLX");
+        NativeEnvironment.Set("DISPLAY", server.Display);
+        try
+        {
+            var error = Assert.Throws<InvalidOperationException>(() => new DesktopWindow());
+            Assert.Contains("offers no OpenGL", error.Message);
+        }
+        finally
+        {
+            NativeEnvironment.Set("DISPLAY", previous);
+        }
+    }
+
     [Theory]
     [InlineData("540x960", true, 540, 960)]
     [InlineData("1080X1920", true, 1080, 1920)]

@@ -40,6 +40,25 @@ internal sealed class XvfbDisplay : IDisposable
 
     private static void StartServer()
     {
+        var (server, display) = Launch("");
+        s_displayName = display;
+        NativeEnvironment.Set("DISPLAY", s_displayName);
+        s_server = server;
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop(s_server!);
+    }
+
+    /// <summary>
+    /// Starts a server of its own with extra arguments (such as "-extension GLX") for a test that opens no GL
+    /// context on it; stopping it (dispose) is safe only then.
+    /// </summary>
+    public static OwnServer StartOwn(string extraArguments)
+    {
+        var (server, display) = Launch(extraArguments);
+        return new OwnServer(server, display);
+    }
+
+    private static (Process Server, string Display) Launch(string extraArguments)
+    {
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
         {
@@ -47,7 +66,8 @@ internal sealed class XvfbDisplay : IDisposable
         }
 
         int display = Enumerable.Range(90, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        var server = Process.Start(new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp -noreset")
+        // Without -noreset the server resets whenever its last client leaves and drops connections that arrive meanwhile.
+        var server = Process.Start(new ProcessStartInfo(xvfb, $":{display} -screen 0 1280x1024x24 -nolisten tcp -noreset {extraArguments}")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -72,10 +92,16 @@ internal sealed class XvfbDisplay : IDisposable
             Thread.Sleep(20);
         }
 
-        s_displayName = $":{display}";
-        NativeEnvironment.Set("DISPLAY", s_displayName);
-        s_server = server;
-        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Stop(s_server!);
+        return (server, $":{display}");
+    }
+
+    /// <summary>A server started by <see cref="StartOwn"/>; stopped when disposed.</summary>
+    internal sealed class OwnServer(Process server, string display) : IDisposable
+    {
+        /// <summary>Its display name, such as ":93".</summary>
+        public string Display { get; } = display;
+
+        public void Dispose() => Stop(server);
     }
 
     /// <summary>Nothing to release per test: the shared server lives until the process exits.</summary>
