@@ -150,6 +150,8 @@ public sealed class GamePopupTests : IDisposable
 
         Assert.Equal((master && quests, master && daily, master && skins),
             (start.OpenQuestButton!.ActiveSelf, start.OpenStickyFactorButton!.ActiveSelf, start.OpenSkinButton!.ActiveSelf));
+        // A new player's reward waits, but only a daily reward that is on opens over the start popup.
+        Assert.Equal(master && daily ? 1 : 0, _run.All<Main.UI.StickyFactor.StickyFactorPopup>().Count);
     }
 
     [Fact]
