@@ -150,6 +150,8 @@ public sealed class GamePopupTests : IDisposable
 
         Assert.Equal((master && quests, master && daily, master && skins),
             (start.OpenQuestButton!.ActiveSelf, start.OpenStickyFactorButton!.ActiveSelf, start.OpenSkinButton!.ActiveSelf));
+        // A new player's reward waits, but only a daily reward that is on opens over the start popup.
+        Assert.Equal(master && daily ? 1 : 0, _run.All<Main.UI.StickyFactor.StickyFactorPopup>().Count);
     }
 
     [Fact]
@@ -167,6 +169,41 @@ public sealed class GamePopupTests : IDisposable
         _run.StepSeconds(0.5f);
 
         Assert.Equal(1f, _run.Engine.Clock.TimeScale);
+        Assert.Empty(_run.All<Popup>());
+    }
+
+    [Fact]
+    public void The_start_popups_wallet_shows_the_coins_and_gems_and_follows_every_change()
+    {
+        _run.DailyRewardTaken();
+        var coins = _run.Engine.Content.Load<Currency>("data/currencies/Coins");
+        var gems = _run.Engine.Content.Load<Currency>("data/currencies/Gems");
+        coins.Count = 120;
+        gems.Count = 3;
+        var start = _run.Open<StartGamePopup>("StartGamePopup");
+        string Shown(string counter) => PopupRun.Find(start.Owner, "Content/Wallet/" + counter + "/Text").GetComponent<Text>()!.Value;
+        Assert.Equal(("120", "3"), (Shown("Coins"), Shown("Gems")));
+
+        // A purchase in a popup opened over the start popup shows at once.
+        coins.Count -= 45;
+        gems.Count += 2;
+
+        Assert.Equal(("75", "5"), (Shown("Coins"), Shown("Gems")));
+    }
+
+    [Fact]
+    public void The_settings_corner_button_clicks_once_and_leaves_the_frozen_level_frozen()
+    {
+        var settings = _run.Open<SettingsPopup>("SettingsPopup");
+        _run.Engine.Clock.TimeScale = 0f;
+        _run.TakeSounds();
+
+        _run.TapOn(settings, "Content/CloseButton");
+        var clicks = PopupRun.Clicks(_run.TakeSounds());
+        _run.StepSeconds(0.5f);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(0f, _run.Engine.Clock.TimeScale);
         Assert.Empty(_run.All<Popup>());
     }
 
@@ -238,6 +275,21 @@ public sealed class GamePopupTests : IDisposable
 
         Assert.Equal((1, 1, pauses), (started, ended, pause.Raised));
         Assert.Empty(_run.All<Popup>());
+    }
+
+    [Fact]
+    public void A_tutorial_ended_before_its_prompt_has_faded_in_still_pauses_and_resumes_in_pairs()
+    {
+        using var pause = new BusCount(MainEnumEvent.Pause);
+        InputConfig.Instance.Type = ControlType.Taps;
+        _run.Screen.OpenPopup<TutorialPopup>("TutorialPopup");
+        _run.Step(2); // created, then started on its first frame
+
+        _run.Tap(new System.Numerics.Vector2(270f, 700f));
+        _run.StepSeconds(0.5f);
+
+        Assert.Empty(_run.All<Popup>());
+        Assert.Equal(2, pause.Raised); // an odd count would leave the game paused with no popup
     }
 
     public static TheoryData<string, bool> Addresses => new()

@@ -1,3 +1,5 @@
+using Siphon.Engine.Hosting;
+using Siphon.Engine.Runtime;
 using Main.Meta.Economic.Currencies;
 using Main.Meta.Economic.Rewards;
 using Main.UI.Popups;
@@ -111,5 +113,32 @@ public sealed class GameScreenTests : IDisposable
         _run.Step(2);
 
         Assert.Empty(_run.All<Popup>());
+    }
+}
+
+public sealed class PopupGalleryTests : IDisposable
+{
+    private readonly EngineRuntime _engine = new(new EngineOptions { ContentRoot = GamePaths.ContentRoot() });
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void The_gallery_shows_one_popup_at_a_time_even_after_the_start_popup_opened_the_daily_reward()
+    {
+        _engine.Scenes.Load("PopupGallery");
+        var found = new List<Popup>();
+        List<Popup> Open()
+        {
+            found.Clear();
+            _engine.Scenes.FindComponents(found);
+            return found;
+        }
+
+        _engine.Step(40, PopupRun.Frame);
+        Assert.Equal(2, Open().Count); // a new player: the daily reward over the start popup
+
+        _engine.Step(60, PopupRun.Frame);
+
+        Assert.IsType<WinPopup>(Assert.Single(Open()));
     }
 }

@@ -93,6 +93,8 @@ public sealed class FloatViewTests : IDisposable
     [Theory]
     [InlineData(0.5f, "50%", 0.5f)]
     [InlineData(0.125f, "12.5%", 0.125f)]
+    [InlineData(0.3f, "30%", 0.3f)] // 0.3 × 100 is 30.000002 in floats
+    [InlineData(0.07f, "7%", 0.07f)]
     [InlineData(2f, "100%", 1f)]
     [InlineData(-0.5f, "0%", 0f)]
     public void A_percentage_view_writes_the_hundredfold_value_and_its_postfix_and_announces_the_value(float value, string shown, float announced)

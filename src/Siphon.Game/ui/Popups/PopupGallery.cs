@@ -10,7 +10,7 @@ namespace Main.UI.Popups;
 
 /// <summary>
 /// A tool for looking at the popups: opens the listed popups one after another on its screen, each for a few
-/// seconds of real time, closing the previous one at once, and starts over after the last. The win popup is
+/// seconds of real time, closing the previous ones at once, and starts over after the last. The win popup is
 /// given <c>_reward</c>. Used by the popup gallery scene.
 /// </summary>
 public class PopupGallery : PlacedBehavior
@@ -33,7 +33,12 @@ public class PopupGallery : PlacedBehavior
         {
             foreach (var name in _popups)
             {
-                screen.CloseCurrentFast();
+                // Every open popup goes: the start popup may have opened the daily reward over itself.
+                while (screen.CurrentPopupsP.TryPeek(out var top))
+                {
+                    if (top.Exists() && !top.IsClosing) top.FastClose();
+                    else screen.FastClose(); // already gone or leaving: only its place on the stack is left
+                }
                 // The start popup freezes time; each popup is shown over a running clock, as in the game.
                 World.Clock.TimeScale = 1f;
                 screen.OpenPopup<Popup>(name, Prepare, null, skipBlackButton: true);

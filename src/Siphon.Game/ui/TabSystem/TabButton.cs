@@ -3,6 +3,7 @@ using Siphon.Engine.Mathematics;
 using Siphon.Engine.Scenes;
 using Siphon.Engine.Serialization;
 using Siphon.Engine.UI;
+using Toolkit.Providers.Root.Abstract;
 
 namespace Main.UI.TabSystem;
 
@@ -20,6 +21,11 @@ public class TabButton : PlacedBehavior, IPointerClickReceiver, IPointerEnterRec
     [Serialized] private WiredEvent _onTabSelected = new();
     [Serialized] private WiredEvent _onTabDeselected = new();
     [Serialized] private Image? _background;
+
+    // Authored on the tab; its panel is shown through the panel's own root provider.
+#pragma warning disable CS0169
+    [Serialized] private RootProvider? _root;
+#pragma warning restore CS0169
 
     private bool _isSelected;
     private TabGroup? _tabGroup;

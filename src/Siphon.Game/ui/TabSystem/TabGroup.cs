@@ -1,6 +1,7 @@
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Scenes;
 using Siphon.Engine.Serialization;
+using Toolkit.Providers.Root.Abstract;
 
 namespace Main.UI.TabSystem;
 
@@ -16,6 +17,11 @@ public class TabGroup : PlacedBehavior
     [Serialized] private Color _tabIdleColor = Color.White;
     [Serialized] private Color _tabActiveColor = new(1f, 0f, 0f, 1f);
     [Serialized] private bool _isCanBeInactive;
+
+    // Authored on the group; the group shows and hides panels through their own root providers.
+#pragma warning disable CS0169
+    [Serialized] private RootProvider? _temp;
+#pragma warning restore CS0169
 
     private TabButton? _activeTab;
     private TabButton? _lastSelectedTab;

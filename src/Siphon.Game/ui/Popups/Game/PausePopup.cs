@@ -1,4 +1,6 @@
 using Main.SoundSystem.Core;
+using Siphon.Engine.Serialization;
+using Siphon.Engine.UI;
 using Tessel.EventManager;
 
 namespace Main.UI.Popups;
@@ -6,6 +8,11 @@ namespace Main.UI.Popups;
 /// <summary>A pause dialog: resume the level, or leave it for a restart.</summary>
 public class PausePopup : Popup
 {
+    // Authored for a coins line; nothing writes it.
+#pragma warning disable CS0169
+    [Serialized] private Text? _coinsCountText;
+#pragma warning restore CS0169
+
     /// <summary>The resume button: asks the game loop to toggle the pause and closes the popup. Acts once.</summary>
     public void Resume()
     {

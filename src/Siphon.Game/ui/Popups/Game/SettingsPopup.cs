@@ -14,9 +14,18 @@ public class SettingsPopup : Popup
     /// <summary>Text written before the build version.</summary>
     public const string BuildVersionPrefix = "Build version: ";
 
+    /// <summary>Text for a bundle version; that line is switched off when the popup is created.</summary>
+    public const string BundleVersionPrefix = "Bundle version: ";
+
     [Serialized] private Toggle? _soundToggle;
     [Serialized] private Toggle? _musicToggle;
     [Serialized] private Text? _buildVersionText;
+
+    // Authored for a score line; nothing writes it.
+#pragma warning disable CS0169
+    [Serialized] private Text? _scoreText;
+#pragma warning restore CS0169
+
     [Serialized] private Text? _bundleVersionText;
 
     /// <summary>The sound switch: stores the state under "SoundState" (1 on, 0 off), switches sound effects and plays the click.</summary>

@@ -29,6 +29,7 @@ public class TutorialPopup : Popup
 
     private readonly Action _pause;
     private readonly Action _end;
+    private TweenHandle _fade;
 
     /// <summary>Creates the component.</summary>
     public TutorialPopup()
@@ -77,7 +78,7 @@ public class TutorialPopup : Popup
         {
             panel.Alpha = 0f;
             panel.Owner.SetActive(true);
-            Tweens.To(panel, () => panel.Alpha, value => panel.Alpha = value, 1f, _animationDuration)
+            _fade = Tweens.To(panel, () => panel.Alpha, value => panel.Alpha = value, 1f, _animationDuration)
                 .SetUpdate(TweenUpdateMode.Unscaled)
                 .OnComplete(_pause);
         }
@@ -89,6 +90,9 @@ public class TutorialPopup : Popup
     {
         if (!IsStarted) return;
         IsStarted = false;
+        // Ended while the prompt still fades in: its pause comes now, so this resume pairs with it. Left running,
+        // the fade would die with the closing popup and the game would stay paused.
+        _fade.Complete();
         RaisePause();
         Close();
         Ended?.Invoke();
