@@ -14,6 +14,9 @@ public sealed class SoundFx : Component
     /// <summary>Seconds the object outlives its clip.</summary>
     public const float KillDelayAfterClip = 0.1f;
 
+    // The handler given to the sound setting's event, made once, so that leaving the event makes no second one.
+    private Action? _updateSoundHandler;
+
     /// <summary>The emitter on this object; taken from the object when the template leaves it unset.</summary>
     [field: Serialized] public AudioEmitter? Emitter { get; set; }
 
@@ -64,8 +67,8 @@ public sealed class SoundFx : Component
     {
         if (!Emitter.Exists()) Emitter = GetComponent<AudioEmitter>();
         UpdateSound();
-        SoundPlayer.UpdateSound += UpdateSound;
+        SoundPlayer.UpdateSound += _updateSoundHandler ??= UpdateSound;
     }
 
-    protected override void OnDestroyed() => SoundPlayer.UpdateSound -= UpdateSound;
+    protected override void OnDestroyed() => SoundPlayer.UpdateSound -= _updateSoundHandler;
 }
