@@ -102,6 +102,14 @@ public sealed class PersistentCall
             (_invoker, _passesEventArgument) = known;
             return null;
         }
+        var problem = Look(type, eventArgument);
+        if (problem is null) s_bindings[key] = (_invoker!, _passesEventArgument);
+        return problem;
+    }
+
+    // Apart from Bind, so that the closures of the search are made only when a lookup runs.
+    private string? Look(Type type, Type? eventArgument)
+    {
         MethodInfo? method;
         if (_hasArgument)
         {
@@ -120,7 +128,6 @@ public sealed class PersistentCall
                        + (eventArgument is null ? string.Empty : $" or one {eventArgument.Name}");
         }
         _invoker = MethodInvoker.Create(method);
-        s_bindings[key] = (_invoker, _passesEventArgument);
         return null;
     }
 
