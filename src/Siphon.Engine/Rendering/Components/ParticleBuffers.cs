@@ -33,7 +33,6 @@ internal sealed class ParticleBuffers
     /// <summary>Arrays for <paramref name="capacity"/> particles; their old contents are never read, as an emitter starts with none alive.</summary>
     public static ParticleBuffers Rent(int capacity)
     {
-        capacity = Math.Max(capacity, 0);
         if (t_idle is not null && t_idle.TryGetValue(capacity, out var idle) && idle.Count > 0) return idle.Pop();
         return new ParticleBuffers(capacity);
     }
