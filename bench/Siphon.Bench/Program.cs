@@ -1,6 +1,9 @@
 namespace Siphon.Bench;
 
-/// <summary>Runs the benchmarks named on the command line (all when none is named) and prints markdown tables.</summary>
+/// <summary>
+/// Runs the benchmarks named on the command line (all when none is named, but for the "level-alloc" profile) and
+/// prints markdown tables.
+/// </summary>
 internal static class Program
 {
     private static readonly (string Name, Action<TextWriter> Run)[] s_benchmarks =
@@ -15,6 +18,8 @@ internal static class Program
         ("sensing", SensingBench.Run),
         ("startup", StartupBench.Run),
         ("level", LevelBench.Run),
+        ("levels", LevelBench.RunAll),
+        ("level-alloc", LevelBench.RunAllocations),
         ("softbody", SoftBodyBench.Run),
         ("trajectory", TrajectoryBench.Run),
     };
@@ -25,7 +30,7 @@ internal static class Program
         var ran = 0;
         foreach (var (name, run) in s_benchmarks)
         {
-            if (args.Length > 0 && !args.Contains(name, StringComparer.OrdinalIgnoreCase)) continue;
+            if (args.Length > 0 ? !args.Contains(name, StringComparer.OrdinalIgnoreCase) : name == "level-alloc") continue;
             run(Console.Out);
             Console.WriteLine();
             ran++;

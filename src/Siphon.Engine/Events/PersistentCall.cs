@@ -27,6 +27,12 @@ public sealed class PersistentCall
     private MethodInvoker? _invoker;
     private bool _passesEventArgument;
 
+    // What a call finds depends only on these, so every copy of a template reuses the first copy's lookup
+    // instead of searching the methods again in the frame it first fires. Main thread only, like all calls.
+    private readonly record struct BindingKey(Type Target, string Method, bool HasArgument, Type? Constant, Type? EventArgument);
+
+    private static readonly Dictionary<BindingKey, (MethodInvoker Invoker, bool PassesEventArgument)> s_bindings = new();
+
     /// <summary>A call of a method taking no argument (or, in a <see cref="WiredEvent{T}"/>, the event's argument).</summary>
     public PersistentCall(EngineObject target, string methodName)
     {
@@ -90,6 +96,20 @@ public sealed class PersistentCall
         if (_invoker is not null) return null;
         if (_target is null) return "the call has no target";
         var type = _target.GetType();
+        var key = new BindingKey(type, _methodName, _hasArgument, _hasArgument ? _argument?.GetType() : null, _hasArgument ? null : eventArgument);
+        if (s_bindings.TryGetValue(key, out var known))
+        {
+            (_invoker, _passesEventArgument) = known;
+            return null;
+        }
+        var problem = Look(type, eventArgument);
+        if (problem is null) s_bindings[key] = (_invoker!, _passesEventArgument);
+        return problem;
+    }
+
+    // Apart from Bind, so that the closures of the search are made only when a lookup runs.
+    private string? Look(Type type, Type? eventArgument)
+    {
         MethodInfo? method;
         if (_hasArgument)
         {

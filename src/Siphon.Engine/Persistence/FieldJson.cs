@@ -36,12 +36,33 @@ public static class FieldJson
     private static readonly Dictionary<Type, Contract> Contracts = [];
     private static readonly Assembly CoreLibrary = typeof(object).Assembly;
 
+    // Values are saved at moments of play (a kill, a coin taken): the buffer and the writer are kept
+    // for the next one, so that a save allocates only its text and the boxed field values.
+    private const int KeptBufferBytes = 64 * 1024;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? t_buffer;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? t_writer;
+
     /// <summary>The field JSON text of <paramref name="value"/> ("null" for null).</summary>
     public static string Serialize(object? value)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        var options = new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, MaxDepth = MaxDepth };
-        using (var writer = new Utf8JsonWriter(buffer, options))
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>(256);
+        var writer = t_writer;
+        if (writer is null)
+        {
+            var options = new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, MaxDepth = MaxDepth };
+            t_writer = writer = new Utf8JsonWriter(buffer, options);
+        }
+        else
+        {
+            // Also clears what a write that threw left behind.
+            writer.Reset(buffer);
+        }
+
+        try
         {
             if (value is null)
             {
@@ -51,9 +72,20 @@ public static class FieldJson
             {
                 WriteValue(writer, value, GetContract(value.GetType()));
             }
-        }
 
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+            writer.Flush();
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally
+        {
+            buffer.ResetWrittenCount();
+            if (buffer.Capacity > KeptBufferBytes)
+            {
+                // One huge value does not pin its buffer for the rest of the run.
+                t_buffer = null;
+                t_writer = null;
+            }
+        }
     }
 
     /// <summary>A new <typeparamref name="T"/> read from <paramref name="json"/>; null when the text is the JSON null.</summary>

@@ -75,8 +75,9 @@ public sealed partial class PhysicsWorld
     private readonly List<PairRecord> _activePairs = new();
     private readonly Stack<PairRecord> _pairPool = new();
     private readonly List<PairRecord> _releasedDuringDispatch = new();
-    private readonly List<PairEvent> _events = new();
-    private readonly List<PairEvent> _pendingExits = new();
+    // Sized for a level's busiest steps (a volley hitting a pile), so that they do not grow in the middle of play.
+    private readonly List<PairEvent> _events = new(64);
+    private readonly List<PairEvent> _pendingExits = new(32);
     private readonly List<RigidBodyShape> _candidates = new();
     private int[] _treeStack = new int[64];
     private float[] _treeDistances = new float[64];

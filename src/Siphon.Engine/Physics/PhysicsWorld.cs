@@ -253,10 +253,11 @@ public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         _world.Remove(link.Body);
         component.Link = null;
 
-        // Colliders that stay live go to the next body up or become static; the rest leave.
+        // Colliders that stay live go to the next body up or become static; the rest leave. Those being destroyed
+        // with the body leave now rather than get a static holder for the moment before their own disabling.
         foreach (var collider in _scratchColliders)
         {
-            if (collider.IsActiveAndEnabled && collider.Owner.ActiveInHierarchy)
+            if (collider.IsActiveAndEnabled && collider.Owner.ActiveInHierarchy && !Lifecycle.IsGoingWithDestroyedObject(collider.Owner))
             {
                 Attach(collider, BodyOf(collider) ?? CreateHolder(collider));
             }

@@ -11,7 +11,9 @@ namespace Siphon.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private IEnumerator[] _stack = new IEnumerator[4];
+    // Most routines never nest: the body is kept apart and the stack of nested iterators made on the first nesting.
+    private IEnumerator? _body;
+    private IEnumerator?[]? _nested;
     private int _depth;
     private WaitKind _wait;
     private double _deadline;
@@ -21,7 +23,7 @@ public sealed class Routine
     internal Routine(PlacedBehavior host, IEnumerator body)
     {
         Host = host;
-        _stack[0] = body;
+        _body = body;
         _depth = 1;
     }
 
@@ -38,7 +40,8 @@ public sealed class Routine
         IsRunning = false;
         _wait = WaitKind.None;
         _waitTarget = null;
-        Array.Clear(_stack, 0, _depth);
+        _body = null;
+        if (_nested is not null) Array.Clear(_nested);
         _depth = 0;
         Host.ForgetRoutine(this);
     }
@@ -67,7 +70,7 @@ public sealed class Routine
         _waitTarget = null;
         while (IsRunning && _depth > 0)
         {
-            var top = _stack[_depth - 1];
+            var top = (_depth == 1 ? _body : _nested![_depth - 2])!;
             bool moved;
             try
             {
@@ -82,7 +85,8 @@ public sealed class Routine
             if (!IsRunning) return false; // stopped from inside its own step
             if (!moved)
             {
-                _stack[--_depth] = null!;
+                if (--_depth == 0) _body = null;
+                else _nested![_depth - 1] = null;
                 continue;
             }
             if (Park(top.Current, clock)) return true;
@@ -121,8 +125,10 @@ public sealed class Routine
                 _waitTarget = until.Condition;
                 return true;
             case IEnumerator nested:
-                if (_depth == _stack.Length) Array.Resize(ref _stack, _depth * 2);
-                _stack[_depth++] = nested;
+                _nested ??= new IEnumerator?[4];
+                if (_depth - 1 == _nested.Length) Array.Resize(ref _nested, _nested.Length * 2);
+                _nested[_depth - 1] = nested;
+                _depth++;
                 return false;
             case Routine other:
                 if (!other.IsRunning) return false;

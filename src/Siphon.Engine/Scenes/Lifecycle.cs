@@ -201,11 +201,36 @@ internal static class Lifecycle
     {
         if (obj.IsDestroyed) return;
         // Disable the whole subtree first, so no destroyed hook sees a live sibling that is about to go.
-        DisableSubtree(obj);
+        var outer = s_destroying;
+        s_destroying = obj;
+        try
+        {
+            DisableSubtree(obj);
+        }
+        finally
+        {
+            s_destroying = outer;
+        }
         DestroySubtree(obj);
         var parent = obj.Transform.Parent;
         if (parent is not null) parent.DetachChildForDestroy(obj.Transform);
         else obj.Scene?.RemoveRootInternal(obj);
+    }
+
+    // The object whose subtree is being disabled for its destruction (the innermost one), main thread only.
+    private static SceneObject? s_destroying;
+
+    /// <summary>
+    /// True while <paramref name="obj"/> is being disabled because it, or an object above it, is being destroyed:
+    /// its components that are still live will be disabled within the same call.
+    /// </summary>
+    internal static bool IsGoingWithDestroyedObject(SceneObject obj)
+    {
+        var destroying = s_destroying;
+        if (destroying is null) return false;
+        for (var node = obj.Transform; node is not null; node = node.Parent)
+            if (ReferenceEquals(node.Owner, destroying)) return true;
+        return false;
     }
 
     private static void DisableSubtree(SceneObject obj)

@@ -35,19 +35,17 @@ public static class Templates
     /// <summary>Copies the object of a template component and returns the matching component of the copy.</summary>
     public static T Copy<T>(T template, TransformNode? parent = null) where T : Component
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = Build(template.Owner, map);
+        var (copy, component) = Build(template.Owner, template);
         Place(copy, parent);
-        return (T)map[template];
+        return (T)component!;
     }
 
     /// <summary>Copies the object of a template component at a placement and returns the matching component.</summary>
     public static T Copy<T>(T template, Vector3 position, Quaternion rotation, TransformNode? parent = null) where T : Component
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = Build(template.Owner, map);
+        var (copy, component) = Build(template.Owner, template);
         Place(copy, parent, position, rotation);
-        return (T)map[template];
+        return (T)component!;
     }
 
     /// <summary>
@@ -89,15 +87,41 @@ public static class Templates
         Lifecycle.RefreshHierarchy(copy);
     }
 
-    private static SceneObject Build(SceneObject source) =>
-        Build(source, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+    private static SceneObject Build(SceneObject source) => Build(source, null).Copy;
 
-    private static SceneObject Build(SceneObject source, Dictionary<object, object> map)
+    // Copies are made at moments of play (shots, deaths, sounds): the copy map and the list of component pairs
+    // are kept for the next copy. A copy made while one is being built (from a component's constructor) gets its own.
+    private const int KeptMapEntries = 1024;
+
+    [ThreadStatic]
+    private static Dictionary<object, object>? t_map;
+
+    [ThreadStatic]
+    private static List<(Component From, Component To)>? t_pairs;
+
+    /// <summary>Builds the copy of <paramref name="source"/> and gives the copy of <paramref name="wanted"/> too (null when none is asked).</summary>
+    private static (SceneObject Copy, object? Wanted) Build(SceneObject source, Component? wanted)
     {
-        var pairs = new List<(Component From, Component To)>();
-        var root = CloneStructure(source, map, pairs);
-        CopyFields(pairs, map);
-        return root;
+        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = t_pairs ?? new List<(Component From, Component To)>();
+        t_map = null;
+        t_pairs = null;
+        try
+        {
+            var root = CloneStructure(source, map, pairs);
+            CopyFields(pairs, map);
+            return (root, wanted is null ? null : map[wanted]);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            if (map.EnsureCapacity(0) <= KeptMapEntries)
+            {
+                t_map = map;
+                t_pairs = pairs;
+            }
+        }
     }
 
     private static void CopyFields(List<(Component From, Component To)> pairs, Dictionary<object, object> map)

@@ -58,6 +58,37 @@ public sealed class WiredEventTests
         Assert.Equal(new[] { 12 }, scores);
     }
 
+    private static readonly (string, string) Overloads = ("templates/Overloads.template", $$"""
+        { "name": "Overloads", "components": [ { "type": "{{Ns}}Button", "fields": {
+            "OnClick": { "calls": [
+                { {{Speaker}}, "method": "SetCount", "arg": 3 },
+                { {{Speaker}}, "method": "SetCount", "arg": 2.5 }
+            ] },
+            "_onScore": { "calls": [ { {{Speaker}}, "method": "SetCount" } ] }
+          } } ],
+          "children": [ { "name": "Speaker", "components": [ { "type": "{{Ns}}Receiver" } ] } ] }
+        """);
+
+    [Fact]
+    public void Every_copy_picks_the_overload_its_constant_or_event_argument_asks_for()
+    {
+        // A lookup made for one call is reused by the calls of later copies with the same target type, method,
+        // and kind of argument; a different kind of argument finds its own overload.
+        using var content = new ContentFolder(Overloads);
+        var template = content.Engine.Content.Load<SceneObject>("templates/Overloads");
+        for (var copyNumber = 0; copyNumber < 2; copyNumber++)
+        {
+            var copy = Templates.Copy(template);
+            var button = copy.GetComponent<Button>()!;
+            var receiver = copy.Transform.Find("Speaker")!.Owner.GetComponent<Receiver>()!;
+
+            button.OnClick.Invoke();
+            button.OnScore.Invoke(7);
+
+            Assert.Equal(new[] { "SetCount(3)", "SetCount(float 2.5)", "SetCount(7)" }, receiver.Log);
+        }
+    }
+
     [Fact]
     public void Copies_aim_their_calls_at_their_own_targets_and_do_not_carry_run_time_listeners()
     {

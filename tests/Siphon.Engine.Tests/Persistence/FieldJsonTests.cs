@@ -273,4 +273,18 @@ public sealed class FieldJsonTests
         Assert.Throws<InvalidOperationException>(() => FieldJson.Serialize(node));
         Assert.Equal("{\"Next\":{\"Next\":null}}", FieldJson.Serialize(new Node { Next = new Node() }));
     }
+
+    [Fact]
+    public void Texts_written_one_after_another_carry_nothing_of_the_one_before()
+    {
+        // The writer and its buffer are kept between calls: a write that failed halfway, or a long text, must not
+        // show in the next one.
+        Assert.Throws<NotSupportedException>(() => FieldJson.Serialize(new WithDate()));
+        Assert.Equal("{\"Value\":3}", FieldJson.Serialize(new NoDefaultConstructor(3)));
+
+        var longText = new string('x', 100_000);
+        Assert.Equal("\"" + longText + "\"", FieldJson.Serialize(longText));
+        Assert.Equal("[1,2]", FieldJson.Serialize(new[] { 1, 2 }));
+        Assert.Equal("null", FieldJson.Serialize(null));
+    }
 }

@@ -57,6 +57,29 @@ public sealed class RoutineTests : IDisposable
         Assert.False(routine.IsRunning);
     }
 
+    private IEnumerator Level(int depth, int deepest)
+    {
+        _log.Add($"in{depth}@{_engine.Clock.FrameCount}");
+        yield return null;
+        if (depth < deepest) yield return Level(depth + 1, deepest);
+        _log.Add($"out{depth}@{_engine.Clock.FrameCount}");
+        yield return null;
+    }
+
+    [Fact]
+    public void Routines_nested_deeper_than_the_first_stack_unwind_in_order_a_frame_a_step()
+    {
+        // Seven levels: more than the nesting stack holds at first, so it grows while the routine runs.
+        var routine = _host.StartRoutine(Level(1, 7));
+        _engine.Step(20, 0.02f);
+
+        var expected = new List<string>();
+        for (var depth = 1; depth <= 7; depth++) expected.Add($"in{depth}@{depth - 1}");
+        for (var depth = 7; depth >= 1; depth--) expected.Add($"out{depth}@{7 + (7 - depth)}");
+        Assert.Equal(expected, _log);
+        Assert.False(routine.IsRunning);
+    }
+
     private IEnumerator WaitThen(object wait, string label)
     {
         yield return wait;

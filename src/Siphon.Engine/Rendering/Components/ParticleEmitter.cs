@@ -70,6 +70,7 @@ public sealed partial class ParticleEmitter : Renderer
     private Vector3[] _velocity = Array.Empty<Vector3>();
     private float[] _age = Array.Empty<float>();
     private float[] _life = Array.Empty<float>();
+    private ParticleBuffers? _buffers;
     private int _count;
     private float _playTime;
     private float _emitDebt;
@@ -88,11 +89,24 @@ public sealed partial class ParticleEmitter : Renderer
     protected internal override void OnCreated()
     {
         _random = new RandomSource(_seed ^ InstanceId);
-        _position = new Vector3[MaxParticles];
-        _velocity = new Vector3[MaxParticles];
-        _age = new float[MaxParticles];
-        _life = new float[MaxParticles];
+        _buffers = ParticleBuffers.Rent(MaxParticles);
+        _position = _buffers.Position;
+        _velocity = _buffers.Velocity;
+        _age = _buffers.Age;
+        _life = _buffers.Life;
         if (PlayOnStart) Play();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (_buffers is null) return;
+        // The arrays go to the next emitter: this one keeps none of them.
+        _count = 0;
+        _position = _velocity = Array.Empty<Vector3>();
+        _age = _life = Array.Empty<float>();
+        ParticleBuffers.Return(_buffers);
+        _buffers = null;
     }
 
     /// <summary>Starts (or restarts) emission.</summary>

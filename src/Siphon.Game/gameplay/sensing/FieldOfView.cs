@@ -87,6 +87,7 @@ public class FieldOfView : PlacedBehavior
             _meshFilter = GetComponent<MeshRenderer>();
             _viewMesh = new Mesh("View Mesh");
             if (_meshFilter is not null) _meshFilter.Mesh = _viewMesh;
+            ReserveFan();
         }
         _hitColliders ??= new Collider[HitBufferSize];
         _findTargetsDelay = new WaitSeconds(_findTargetsPeriod);
@@ -201,6 +202,25 @@ public class FieldOfView : PlacedBehavior
             previous = cast;
         }
         BuildFan();
+    }
+
+    // The fan's buffers and mesh are made at their largest at once (every step split by an edge), so that a cone
+    // meeting more edges later in the level does not grow them while it is drawn.
+    private void ReserveFan()
+    {
+        var steps = Math.Max(Numbers.RoundToInt(_viewAngle * _meshResolution), 0);
+        var points = 3 * steps + 1;
+        var vertexCount = points + 1;
+        var indexCount = Math.Max(vertexCount - 2, 0) * 3;
+        _viewPoints.Capacity = Math.Max(_viewPoints.Capacity, points);
+        if (_vertices.Length < vertexCount) _vertices = new Vector3[vertexCount];
+        if (_triangles.Length < indexCount) _triangles = new int[indexCount];
+        var mesh = _viewMesh!;
+        mesh.Clear();
+        mesh.SetVertices(_vertices.AsSpan(0, vertexCount));
+        mesh.SetTriangles(_triangles.AsSpan(0, indexCount));
+        mesh.RecalculateNormals();
+        mesh.Clear();
     }
 
     private void BuildFan()

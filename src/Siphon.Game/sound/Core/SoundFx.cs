@@ -14,6 +14,11 @@ public sealed class SoundFx : Component
     /// <summary>Seconds the object outlives its clip.</summary>
     public const float KillDelayAfterClip = 0.1f;
 
+    // The sound objects alive now, in creation order. One handler on the sound setting's event serves them all,
+    // so that a sound coming and going (a hit, a shot) rebuilds no delegate list.
+    private static readonly List<SoundFx> s_alive = new();
+    private static readonly Action s_updateAlive = UpdateAlive;
+
     /// <summary>The emitter on this object; taken from the object when the template leaves it unset.</summary>
     [field: Serialized] public AudioEmitter? Emitter { get; set; }
 
@@ -64,8 +69,17 @@ public sealed class SoundFx : Component
     {
         if (!Emitter.Exists()) Emitter = GetComponent<AudioEmitter>();
         UpdateSound();
-        SoundPlayer.UpdateSound += UpdateSound;
+        if (s_alive.Count == 0) SoundPlayer.UpdateSound += s_updateAlive;
+        s_alive.Add(this);
     }
 
-    protected override void OnDestroyed() => SoundPlayer.UpdateSound -= UpdateSound;
+    protected override void OnDestroyed()
+    {
+        if (s_alive.Remove(this) && s_alive.Count == 0) SoundPlayer.UpdateSound -= s_updateAlive;
+    }
+
+    private static void UpdateAlive()
+    {
+        for (var i = 0; i < s_alive.Count; i++) s_alive[i].UpdateSound();
+    }
 }

@@ -33,6 +33,8 @@ public class Shooting : WeaponState
     private SceneObject? _fire;
     private SceneObject? _shootingFire;
     private readonly List<Projectile> _volleyItems = new(MaxFanShots);
+    // One wait for every pause of the volleys: a routine reads its length when it yields it.
+    private readonly WaitSeconds _pause = new(0f);
 
     /// <summary>True while the fire booster is active.</summary>
     public bool IsFire;
@@ -85,7 +87,7 @@ public class Shooting : WeaponState
         var config = _weapon.Config;
         if (config.InfiniteAmmo) count = _numberOfShotsWithEffect;
         var shot = 0;
-        yield return new WaitSeconds(_timeBeforeFirstShot);
+        yield return Pause(_timeBeforeFirstShot);
         if (!config.InfiniteAmmo)
         {
             FireFan(count);
@@ -97,12 +99,18 @@ public class Shooting : WeaponState
                 FireSerialShot(shot);
                 shot += 1;
                 count -= 1;
-                yield return new WaitSeconds(config.ShootCooldownTime);
+                yield return Pause(config.ShootCooldownTime);
             }
         }
         _weapon.CompleteAllShots();
         _isShooting = false;
         Log.Info("stop shooting");
+    }
+
+    private WaitSeconds Pause(float seconds)
+    {
+        _pause.Seconds = seconds;
+        return _pause;
     }
 
     private void FireFan(int count)
@@ -150,7 +158,7 @@ public class Shooting : WeaponState
     {
         _isFiring = true;
         if (_fireEffectShooting is not null) _shootingFire = Templates.Copy(_fireEffectShooting, _shootingPoint);
-        yield return new WaitSeconds(_timeToPlayFire);
+        yield return Pause(_timeToPlayFire);
         if (_shootingFire.Exists()) EngineObject.Destroy(_shootingFire);
         _shootingFire = null;
         _isFiring = false;

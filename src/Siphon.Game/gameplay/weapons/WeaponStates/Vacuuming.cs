@@ -25,6 +25,8 @@ public class Vacuuming : WeaponState
 
     private bool _isCooldown;
     private readonly List<SuckableItem> _itemsInSuctionProcess = new();
+    // Read by the routine when it is yielded, so one serves every cooldown.
+    private readonly WaitSeconds _cooldownWait = new(0f);
 
     /// <summary>True while pulling is forbidden (the player engages an enemy).</summary>
     public bool _isGoingToAttack;
@@ -119,7 +121,8 @@ public class Vacuuming : WeaponState
     private IEnumerator Cooldown()
     {
         _isCooldown = true;
-        yield return new WaitSeconds(_weapon.Config.CooldownForSucking);
+        _cooldownWait.Seconds = _weapon.Config.CooldownForSucking;
+        yield return _cooldownWait;
         _isCooldown = false;
     }
 }
