@@ -28,7 +28,14 @@ public sealed class TallowSavingType : ISavingType
     public static string INDEX_HOLDER_KEY(int index) => "ss." + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Store key holding the slot index of <paramref name="key"/> (−1 once the key is deleted).</summary>
-    public static string KEY_HOLDER_INDEX(string key) => "ss i." + key;
+    public static string KEY_HOLDER_INDEX(string key)
+    {
+        // Saves repeat the same keys many times a level; building the holder key once keeps them from allocating.
+        if (!s_holderKeys.TryGetValue(key, out var holder)) s_holderKeys[key] = holder = "ss i." + key;
+        return holder;
+    }
+
+    private static readonly Dictionary<string, string> s_holderKeys = new(StringComparer.Ordinal);
 
     private static int Counts
     {

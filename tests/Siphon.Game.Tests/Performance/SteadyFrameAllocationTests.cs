@@ -21,7 +21,7 @@ public sealed class SteadyFrameAllocationTests
     {
         using var play = new LevelPlay(1, autoplay: false);
         play.StepUntil(() => play.HasButton("PlayButton"), 1);
-        play.Tap("PlayButton");
+        play.TapPlay();
         var movement = play.Player.GetComponent<PlayerMovement>()!;
         Assert.True(play.StepUntil(() => !movement.PlayerIsInExit, 5), "the character never finished walking in");
         play.StepFrames(WarmUpFrames);
