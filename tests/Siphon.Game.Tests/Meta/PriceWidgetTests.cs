@@ -169,7 +169,29 @@ public sealed class PriceWidgetTests : IDisposable
 
         Assert.Equal(new[] { gold, blue, blue, gold }, icons.Select(icon => icon.Color).ToArray());
         Assert.Equal((gold, blue), (first.IconColor, second.IconColor));
-        Assert.Equal(("x10", Color.Red), (second.Text, second.TextColor));
         Assert.Equal(blue, reward.CurrencyIconColor);
+    }
+
+    [Theory]
+    [InlineData(100, 0, false, "white red")]   // short of gems only: the coin part is not marked as missing
+    [InlineData(0, 0, false, "red red")]
+    [InlineData(100, 10, true, "white white")]
+    [InlineData(100, 10, false, "red red")]     // the caller says no for another reason: its answer stands
+    public void A_price_of_several_currencies_marks_the_parts_the_player_is_short_of(int coins, int gems, bool canBuy, string colours)
+    {
+        _coins.Count = coins;
+        var gemCurrency = _run.AddCurrency("Gems");
+        gemCurrency.Count = gems;
+        var first = MetaRun.Place(new CurrencyPriceVisualizer());
+        var second = MetaRun.Place(new CurrencyPriceVisualizer());
+        var several = MetaRun.Place(MetaRun.With(new MultiplePriceVisualizer(), "_parts", new PriceVisualizerBase[] { first, second }));
+        var price = MetaRun.With(new MultiplePrice(), "_prices",
+            new IPrice[] { _hundred, new CurrencyPrice { Currency = gemCurrency, Count = 10 } });
+
+        several.Show(price, canBuy);
+
+        string Name(Color c) => c == Color.White ? "white" : c == Color.Red ? "red" : c.ToString();
+        Assert.Equal(colours, Name(first.TextColor) + " " + Name(second.TextColor));
+        Assert.Equal(("x100", "x10"), (first.Text, second.Text));
     }
 }
