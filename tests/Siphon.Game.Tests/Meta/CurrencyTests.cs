@@ -158,6 +158,11 @@ public sealed class CurrencyStorageTests
         Assert.Equal(new[] { 0, 0 }, new[] { used[0].StartCount, used[1].StartCount });
         Assert.Equal("ui/Coin", used[0].ShopIcon);
         Assert.Equal("ui/Gem", used[1].ShopIcon);
+        // The icons are grey shapes: each currency carries the tint its amounts are shown with (gold, light blue).
+        Assert.Equal(new[] { "#FFD34D", "#6FD3FF" }, new[] { Hex(used[0].ShopIconColor), Hex(used[1].ShopIconColor) });
         Assert.Same(used[0], engine.Content.Load<Currency>("data/currencies/Coins"));
     }
+
+    private static string Hex(Siphon.Engine.Mathematics.Color c) =>
+        $"#{(int)MathF.Round(c.R * 255):X2}{(int)MathF.Round(c.G * 255):X2}{(int)MathF.Round(c.B * 255):X2}";
 }

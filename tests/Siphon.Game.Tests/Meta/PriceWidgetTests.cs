@@ -133,15 +133,65 @@ public sealed class PriceWidgetTests : IDisposable
         _coins.ShopIcon = "ui/Coin";
         var text = MetaRun.Place(new Siphon.Engine.UI.Text());
         var icon = MetaRun.Place(new Siphon.Engine.UI.Image());
-        var visualizer = new CurrencyPriceVisualizer();
-        foreach (var (name, value) in new (string, object)[] { ("_countText", text), ("_icon", icon) })
-            typeof(CurrencyPriceVisualizer).GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(visualizer, value);
-        MetaRun.Place(visualizer);
+        var visualizer = MetaRun.Place(MetaRun.With(MetaRun.With(new CurrencyPriceVisualizer(), "_countText", text), "_icon", icon));
 
         visualizer.Show(_hundred, canBuy: false);
 
         Assert.Equal("x100", text.Value);
         Assert.Equal(Color.Red, text.Color);
         Assert.Same(coinSprite, icon.Sprite);
+    }
+
+    [Fact]
+    public void Every_currency_widget_tints_its_icon_with_the_currency_colour()
+    {
+        var gold = new Color(1f, 0.83f, 0.3f);
+        var blue = new Color(0.44f, 0.83f, 1f);
+        _coins.ShopIconColor = gold;
+        var gems = _run.AddCurrency("Gems");
+        gems.ShopIconColor = blue;
+        var icons = new Siphon.Engine.UI.Image[4];
+        for (var i = 0; i < icons.Length; i++) icons[i] = MetaRun.Place(new Siphon.Engine.UI.Image());
+        var economic = MetaRun.Place(MetaRun.With(new CurrencyPriceVisualizer(), "_icon", icons[0]));
+        var shop = MetaRun.Place(MetaRun.With(new Shop.CurrencyPriceVisualizer(), "_icon", icons[1]));
+        var reward = MetaRun.Place(MetaRun.With(new RewardPresentor(), "_currencyIcon", icons[2]));
+        // A price of two currencies, as the skins shop sells its dearest skin: each part keeps its own tint.
+        var first = MetaRun.Place(MetaRun.With(new CurrencyPriceVisualizer(), "_icon", icons[3]));
+        var second = MetaRun.Place(new CurrencyPriceVisualizer());
+        var several = MetaRun.Place(MetaRun.With(new MultiplePriceVisualizer(), "_parts", new PriceVisualizerBase[] { first, second }));
+        var both = MetaRun.With(new MultiplePrice(), "_prices",
+            new IPrice[] { _hundred, new CurrencyPrice { Currency = gems, Count = 10 } });
+
+        economic.Show(_hundred, canBuy: true);
+        shop.Show(new CurrencyPrice { Currency = gems, Count = 5 }, canBuy: true);
+        reward.UpdateView(new CurrencyReward { Сurrency = gems, Count = 2 });
+        several.Show(both, canBuy: false);
+
+        Assert.Equal(new[] { gold, blue, blue, gold }, icons.Select(icon => icon.Color).ToArray());
+        Assert.Equal((gold, blue), (first.IconColor, second.IconColor));
+        Assert.Equal(blue, reward.CurrencyIconColor);
+    }
+
+    [Theory]
+    [InlineData(100, 0, false, "white red")]   // short of gems only: the coin part is not marked as missing
+    [InlineData(0, 0, false, "red red")]
+    [InlineData(100, 10, true, "white white")]
+    [InlineData(100, 10, false, "red red")]     // the caller says no for another reason: its answer stands
+    public void A_price_of_several_currencies_marks_the_parts_the_player_is_short_of(int coins, int gems, bool canBuy, string colours)
+    {
+        _coins.Count = coins;
+        var gemCurrency = _run.AddCurrency("Gems");
+        gemCurrency.Count = gems;
+        var first = MetaRun.Place(new CurrencyPriceVisualizer());
+        var second = MetaRun.Place(new CurrencyPriceVisualizer());
+        var several = MetaRun.Place(MetaRun.With(new MultiplePriceVisualizer(), "_parts", new PriceVisualizerBase[] { first, second }));
+        var price = MetaRun.With(new MultiplePrice(), "_prices",
+            new IPrice[] { _hundred, new CurrencyPrice { Currency = gemCurrency, Count = 10 } });
+
+        several.Show(price, canBuy);
+
+        string Name(Color c) => c == Color.White ? "white" : c == Color.Red ? "red" : c.ToString();
+        Assert.Equal(colours, Name(first.TextColor) + " " + Name(second.TextColor));
+        Assert.Equal(("x100", "x10"), (first.Text, second.Text));
     }
 }

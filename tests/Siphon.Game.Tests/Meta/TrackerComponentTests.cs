@@ -2,6 +2,8 @@ using Main.Meta.Analytics;
 using Main.Meta.Analytics.Example;
 using Main.Meta.Economic.Currencies;
 using Siphon.Engine.Logging;
+using Siphon.Engine.Runtime;
+using Siphon.Engine.Scenes;
 
 namespace Siphon.Game.Tests.Meta;
 
@@ -99,14 +101,19 @@ public sealed class TrackerComponentTests : IDisposable
     public void The_variable_visual_shows_the_record_on_its_first_frame_and_on_each_change_of_its_key()
     {
         VariableTracker.UpdateValue("Kills", 4);
-        var visual = MetaRun.Place(new TrackVariableVisual { Variable = new TrackingVariable { Key = "Kills" } });
+        // The text element sits on the visual's own object and is found when the visual is created.
+        var obj = new SceneObject("Visual");
+        var text = obj.AddComponent<Siphon.Engine.UI.Text>();
+        var visual = obj.AddComponent<TrackVariableVisual>();
+        visual.Variable = new TrackingVariable { Key = "Kills" };
+        World.Scenes.ActiveScene.Add(obj);
 
         _run.Engine.Tick(0.02f);
-        Assert.Equal("current:4 \nmax:4 \nall sum:4", visual.Text);
+        Assert.Equal(("current:4 \nmax:4 \nall sum:4", "current:4 \nmax:4 \nall sum:4"), (visual.Text, text.Value));
 
         VariableTracker.UpdateValue("Kills", 1);
         VariableTracker.UpdateValue("Other", 50);
-        Assert.Equal("current:1 \nmax:4 \nall sum:4", visual.Text);
+        Assert.Equal(("current:1 \nmax:4 \nall sum:4", "current:1 \nmax:4 \nall sum:4"), (visual.Text, text.Value));
 
         visual.Enabled = false;
         VariableTracker.UpdateValue("Kills", 9);

@@ -31,7 +31,7 @@ public class Booster : PlacedBehavior
     /// </summary>
     public void Jump(RigidBody body)
     {
-        var velocity = Mathff.CalculateVelocity(body.Position, _target.Position, _angle, Physics.Gravity.Length());
+        var velocity = Mathff.CalculateVelocity(body.Position, _target.Position, _angle);
         if (!Mathff.IsNaN(velocity)) body.Velocity = velocity;
     }
 }

@@ -452,6 +452,13 @@ public static class Mathff
         => Vectors.Slerp(forward, RandomSource.Shared.OnUnitSphere, spread);
 
     /// <summary>
+    /// <see cref="CalculateVelocity(Vector3, Vector3, float, float)"/> under the running physics world's gravity
+    /// (its length).
+    /// </summary>
+    public static Vector3 CalculateVelocity(Vector3 from, Vector3 to, float angle)
+        => CalculateVelocity(from, to, angle, Siphon.Engine.Physics.Physics.Gravity.Length());
+
+    /// <summary>
     /// Launch velocity that carries a body from <paramref name="from"/> to <paramref name="to"/>
     /// when thrown at <paramref name="angle"/> degrees above the horizontal under gravity of
     /// magnitude <paramref name="gravity"/>: the direction is (dx, r·tan θ, dz) normalised, with r

@@ -1,11 +1,14 @@
 using System.Globalization;
 using Siphon.Engine.Logging;
 using Siphon.Engine.Scenes;
+using Siphon.Engine.UI;
 
 namespace Main.Meta.Analytics.Example;
 
-/// <summary>Shows a tracked variable's current value, maximum and total of increases.</summary>
-/// <remarks>The shown text is kept here until the UI toolkit's text element is bound to it.</remarks>
+/// <summary>
+/// Shows a tracked variable's current value, maximum and total of increases in the text element on its own
+/// object (kept in <see cref="Text"/> as well, for objects without one).
+/// </summary>
 public class TrackVariableVisual : PlacedBehavior
 {
     /// <summary>Format of the shown text: current value, maximum, total of increases.</summary>
@@ -16,6 +19,10 @@ public class TrackVariableVisual : PlacedBehavior
 
     /// <summary>The text last shown.</summary>
     public string Text { get; private set; } = string.Empty;
+
+    private Text? _text;
+
+    protected override void OnCreated() => _text = GetComponent<Text>();
 
     protected override void OnEnabled() => VariableTracker.DataChange += OnDataChange;
 
@@ -32,6 +39,9 @@ public class TrackVariableVisual : PlacedBehavior
         if (string.Equals(data.Key, Variable.Key, StringComparison.Ordinal)) Show(data);
     }
 
-    private void Show(VariableData data) =>
+    private void Show(VariableData data)
+    {
         Text = string.Format(CultureInfo.InvariantCulture, TextFormat, data.CurrentIntValue, data.MaxIntValue, data.AddIntValue);
+        if (_text is not null) _text.Value = Text;
+    }
 }

@@ -1,5 +1,6 @@
 using Main.Saving;
 using Siphon.Engine.Assets;
+using Siphon.Engine.Mathematics;
 
 namespace Main.Meta.Economic.Currencies;
 
@@ -20,6 +21,13 @@ public class Currency : DataAsset
 
     /// <summary>Content path of the icon shown beside amounts of this currency.</summary>
     public string? ShopIcon;
+
+    /// <summary>
+    /// Tint the icon is drawn with wherever an amount of this currency is shown. The shipped icons are grey
+    /// shapes coloured by their widget, so a price or reward widget shared by several currencies takes the
+    /// colour from here; white draws the sprite as it is.
+    /// </summary>
+    public Color ShopIconColor = Color.White;
 
     private string? _prefsKey;
     private string? _prefsKeyName;

@@ -24,12 +24,16 @@ public class CurrencyPriceVisualizer : PriceVisualizer<CurrencyPrice>
     /// <summary>Content path of the icon last shown.</summary>
     public string? Icon { get; private set; }
 
+    /// <summary>The tint of the icon last shown: the currency's <see cref="global::Main.Meta.Economic.Currencies.Currency.ShopIconColor"/>.</summary>
+    public Color IconColor { get; private set; } = Color.White;
+
     /// <inheritdoc />
     public override void Show(CurrencyPrice price, bool canBuy)
     {
         Text = string.Format(CultureInfo.InvariantCulture, _textFormat, price.Count);
         TextColor = canBuy ? _canBuyColor : _cannotBuyColor;
         Icon = price.Currency.ShopIcon;
-        WidgetBinding.Apply(_countText, Text, TextColor, _icon, Icon);
+        IconColor = price.Currency.ShopIconColor;
+        WidgetBinding.Apply(_countText, Text, TextColor, _icon, Icon, IconColor);
     }
 }

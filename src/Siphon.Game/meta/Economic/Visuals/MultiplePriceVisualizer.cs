@@ -12,16 +12,21 @@ public class MultiplePriceVisualizer : PriceVisualizer<MultiplePrice>
     [Serialized] private PriceVisualizerBase[] _parts = [];
 
     /// <inheritdoc />
-    /// <remarks>Affordability is that of the whole price, so every part is coloured alike.</remarks>
+    /// <remarks>
+    /// Every part takes the caller's answer, except when the price itself is what the player cannot pay: then
+    /// each part shows its own check, so the part the player is short of stands out and the others do not
+    /// look missing too.
+    /// </remarks>
     public override void Show(MultiplePrice price, bool canBuy)
     {
         var parts = price.Prices;
+        var shortOfSome = !canBuy && !price.IsCanBuy();
         for (var i = 0; i < _parts.Length; i++)
         {
             var part = i < parts.Count ? parts[i] : null;
             var shown = part is not null && _parts[i].CanShowPrice(part);
             _parts[i].SetActive(shown);
-            if (shown) _parts[i].Show(part, canBuy);
+            if (shown) _parts[i].Show(part, canBuy || (shortOfSome && part!.IsCanBuy()));
         }
     }
 }

@@ -29,6 +29,9 @@ public class CurrencyPriceVisualizer : PriceVisualizerBase
     /// <summary>Content path of the icon last shown.</summary>
     public string? Icon { get; private set; }
 
+    /// <summary>The tint of the icon last shown: the currency's <see cref="global::Main.Meta.Economic.Currencies.Currency.ShopIconColor"/>.</summary>
+    public Color IconColor { get; private set; } = Color.White;
+
     /// <inheritdoc />
     public override bool CanShowPrice(IPrice? price) => price is CurrencyPrice;
 
@@ -39,7 +42,8 @@ public class CurrencyPriceVisualizer : PriceVisualizerBase
         Text = currencyPrice.Count.ToString(CultureInfo.InvariantCulture);
         TextColor = canBuy ? _canBuyColor : _cannotBuyColor;
         Icon = currencyPrice.Currency.ShopIcon;
-        Economic.PriceVisuals.WidgetBinding.Apply(_countText, Text, TextColor, _icon, Icon);
+        IconColor = currencyPrice.Currency.ShopIconColor;
+        Economic.PriceVisuals.WidgetBinding.Apply(_countText, Text, TextColor, _icon, Icon, IconColor);
     }
 }
 
