@@ -199,6 +199,26 @@ public sealed class WeaponTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 0f, 5f, 45f)]   // aimed below the launch height
+    [InlineData(0f, 3.5f, 6f, 60f)] // aimed above it
+    [InlineData(3f, 2f, 4f, 30f)]   // level, off the forward axis
+    public void A_meteors_launch_velocity_carries_it_through_its_aim_point(float x, float y, float z, float angle)
+    {
+        var meteor = ProjectileMold<MeteorProjectile>();
+        var from = new Vector3(0f, 2f, 0f);
+        var to = new Vector3(x, y, z);
+        var velocity = meteor.CalculateVelocity(from, to, angle);
+
+        // Along the exact parabola, the moment the meteor is above the aim point it is at the aim point's height.
+        var g = Siphon.Engine.Physics.Physics.Gravity.Length();
+        var horizontal = new Vector2(velocity.X, velocity.Z).Length();
+        var t = new Vector2(to.X - from.X, to.Z - from.Z).Length() / horizontal;
+        var height = from.Y + velocity.Y * t - 0.5f * g * t * t;
+        Assert.Equal(to.Y, height, 3);
+        Assert.Equal(angle, MathF.Atan2(velocity.Y, horizontal) * 180f / MathF.PI, 2);
+    }
+
+    [Theory]
     [InlineData(0, new[] { "A" })]
     [InlineData(1, new[] { "A", "B" })]
     [InlineData(3, new[] { "A", "B" })]

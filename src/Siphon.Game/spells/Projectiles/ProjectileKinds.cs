@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Damagables;
 using Core.Extensions;
 using Core.Extensions.WiredTypes;
+using Core.Utils.Math;
 using Siphon.Engine.Mathematics;
 using Siphon.Engine.Physics;
 using Siphon.Engine.Routines;
@@ -92,20 +93,15 @@ public class MeteorProjectile : SimpleProjectile
         _velocity = CalculateVelocity(position, aim, angle);
     }
 
-    /// <summary>The launch velocity from <paramref name="from"/> to <paramref name="to"/> at <paramref name="angle"/> degrees.</summary>
+    /// <summary>
+    /// The launch velocity from <paramref name="from"/> to <paramref name="to"/> at <paramref name="angle"/> degrees: the
+    /// exact ballistic solution shared with the jump pad (the textbook shortcut misses targets above or below the
+    /// launch height). An aim the angle cannot reach gives no velocity, so the meteor drops where it is.
+    /// </summary>
     public Vector3 CalculateVelocity(Vector3 from, Vector3 to, float angle)
     {
-        var g = Physics.Gravity.Length();
-        var dx = to.X - from.X;
-        var dz = to.Z - from.Z;
-        var d = MathF.Sqrt(dx * dx + dz * dz);
-        var radians = angle * MathF.PI / 180f;
-        var t = MathF.Tan(radians);
-        var rise = d * t;
-        var speed = MathF.Sqrt((d + (to.Y - from.Y) / t) * g / MathF.Sin(2f * radians));
-        var direction = new Vector3(dx, rise, dz);
-        var length = direction.Length();
-        return length <= 0.00001f ? Vector3.Zero : speed * (direction / length);
+        var velocity = Mathff.CalculateVelocity(from, to, angle);
+        return Mathff.IsNaN(velocity) ? Vector3.Zero : velocity;
     }
 
     /// <inheritdoc />
