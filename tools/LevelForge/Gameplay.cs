@@ -317,8 +317,11 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
         [
             C(Types.SphereCollider, ("Center", V(0, 0.8, 0)), ("Radius", 0.6), ("IsTrigger", true)),
             C(Types.BoosterObject, ("_boosterType", type)),
-            C(Types.ColliderTriggerEnterTrigger, ("_conditions", TagIs("Player")), ("Action", Ref(".", Types.PlaySoundAction))),
+            // Taken: the sound and a flash of glints where the orb floated.
+            C(Types.ColliderTriggerEnterTrigger, ("_conditions", TagIs("Player")), ("Action", Ref(".", Types.SeriesAction))),
+            C(Types.SeriesAction, ("_actions", List(Ref(".", Types.PlaySoundAction), Ref(".", Types.SpawnMoldAction)))),
             C(Types.PlaySoundAction, ("_clipName", "BoosterPickup")),
+            BurstEffect("PickupBurst"),
         ]);
         booster.Child("Orb").With(
             C(Types.Rotatable, ("_speed", 0.3), ("_direction", V(0, 360, 0))),

@@ -3,7 +3,11 @@ using Main.SoundSystem.Configuration;
 using Main.SoundSystem.Core;
 using System.Numerics;
 using Harrow;
+using Harrow.Booster;
 using Harrow.Movement;
+using Main.Meta.Economic.Currencies;
+using Siphon.Engine.UI;
+using Siphon.Game.Autopilot;
 using Main.UI.Feedback;
 using Misc.Enemies;
 using Siphon.Engine.Audio;
@@ -49,6 +53,65 @@ public sealed class FeedbackTests
         play.Player.TryToKillPlayer(30);
         play.Step();
         Assert.True(flash.Alpha > fading);
+    }
+
+    [Fact]
+    public void A_coin_gain_punches_the_coin_icon_on_real_time_and_a_spending_does_not()
+    {
+        using var play = new LevelPlay(1, autoplay: false);
+        play.StepUntil(() => play.HasButton("PlayButton"), 1);
+        var coins = play.Engine.Content.Load<Currency>("data/currencies/Coins");
+        var icon = FindPunch(play, "CoinsCounter");
+        play.StepFrames(30);
+        var rest = icon.Transform.LocalScale;
+
+        // Under the start popup the clock stands still; the punch plays all the same.
+        coins.Count += 5;
+        play.Step();
+        Assert.True(icon.Transform.LocalScale.X > rest.X * 1.2f, "the icon did not swell");
+        play.StepFrames(20);
+        Assert.Equal(0f, icon.Swell);
+        Assert.Equal(rest, icon.Transform.LocalScale);
+
+        coins.Count -= 5;
+        play.Step();
+        Assert.Equal(0f, icon.Swell);
+        Assert.Equal(0f, FindPunch(play, "GemsCounter").Swell);
+    }
+
+    private static CurrencyGainPunch FindPunch(LevelPlay play, string counter)
+    {
+        var punches = new List<CurrencyGainPunch>();
+        play.Engine.Scenes.FindComponents(punches);
+        return punches.Single(p => p.Transform.Parent!.Owner.Name == counter);
+    }
+
+    [Fact]
+    public void Taking_a_booster_flashes_where_it_floated()
+    {
+        using var play = new LevelPlay(3, autoplay: false);
+        play.StepUntil(() => play.HasButton("PlayButton"), 1);
+        play.Tap("PlayButton");
+        var movement = play.Player.GetComponent<PlayerMovement>()!;
+        Assert.True(play.StepUntil(() => !movement.PlayerIsInExit, 5), "the character never finished walking in");
+        var booster = play.Level!.Owner.GetComponentInChildren<BoosterObject>()!.Transform.Position;
+
+        var finger = new StickDriver { Joystick = play.Engine.Scenes.FindComponent<OnScreenJoystick>() };
+        var emitters = new List<ParticleEmitter>();
+        ParticleEmitter? glints = null;
+        Assert.True(play.StepUntil(() =>
+        {
+            var at = play.Player.Transform.Position;
+            finger.Push(play.Engine.Input, new Vector2(booster.X - at.X, booster.Z - at.Z));
+            emitters.Clear();
+            play.Engine.Scenes.FindComponents(emitters);
+            glints = emitters.Find(e => e.Owner.Name == "Glints");
+            return glints is not null;
+        }, 6), "no glints");
+        finger.Release(play.Engine.Input);
+        var flash = glints!.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(flash.X, flash.Z), new Vector2(booster.X, booster.Z)), 0f, 0.01f);
+        Assert.InRange(flash.Y - booster.Y, 0.7f, 0.9f);
     }
 
     [Fact]

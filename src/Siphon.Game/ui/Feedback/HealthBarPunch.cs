@@ -18,7 +18,7 @@ public class HealthBarPunch : PlacedBehavior
 
     private Vector3 _restScale;
     private float _lastHp;
-    private float _elapsed = float.MaxValue;
+    private Punch _punch;
 
     /// <summary>How much bigger than at rest the bar is drawn now (0 at rest).</summary>
     public float Swell { get; private set; }
@@ -30,20 +30,10 @@ public class HealthBarPunch : PlacedBehavior
     protected override void OnFrame()
     {
         var hp = _health.CurrentHP;
-        if (hp < _lastHp) _elapsed = 0f;
+        if (hp < _lastHp) _punch.Start();
         _lastHp = hp;
-        if (_elapsed >= _duration)
-        {
-            if (Swell == 0f) return;
-            Swell = 0f;
-        }
-        else
-        {
-            // Full size at once, then an ease back to rest.
-            var left = 1f - _elapsed / _duration;
-            Swell = _strength * left * left;
-            _elapsed += World.Clock.DeltaTime;
-        }
+        if (!_punch.IsRunning && Swell == 0f) return;
+        Swell = _punch.Step(_strength, _duration, World.Clock.DeltaTime);
         Transform.LocalScale = _restScale * (1f + Swell);
     }
 }
