@@ -87,7 +87,7 @@ public sealed class FeedbackTests
     }
 
     [Fact]
-    public void Taking_a_booster_flashes_where_it_floated()
+    public void Taking_a_booster_flashes_where_it_floated_without_the_pop_of_an_item_taken_in()
     {
         using var play = new LevelPlay(3, autoplay: false);
         play.StepUntil(() => play.HasButton("PlayButton"), 1);
@@ -98,6 +98,8 @@ public sealed class FeedbackTests
 
         var finger = new StickDriver { Joystick = play.Engine.Scenes.FindComponent<OnScreenJoystick>() };
         var emitters = new List<ParticleEmitter>();
+        var sounds = new List<SoundFx>();
+        var soundingBefore = new HashSet<SoundFx>();
         ParticleEmitter? glints = null;
         Assert.True(play.StepUntil(() =>
         {
@@ -106,12 +108,30 @@ public sealed class FeedbackTests
             emitters.Clear();
             play.Engine.Scenes.FindComponents(emitters);
             glints = emitters.Find(e => e.Owner.Name == "Glints");
-            return glints is not null;
+            if (glints is not null) return true;
+            sounds.Clear();
+            play.Engine.Scenes.FindComponents(sounds);
+            soundingBefore = sounds.ToHashSet();
+            return false;
         }, 6), "no glints");
         finger.Release(play.Engine.Input);
         var flash = glints!.Transform.Position;
         Assert.InRange(Vector2.Distance(new Vector2(flash.X, flash.Z), new Vector2(booster.X, booster.Z)), 0f, 0.01f);
         Assert.InRange(flash.Y - booster.Y, 0.7f, 0.9f);
+
+        // The booster fills the gun to the brim at once: that is no item taken in, so no pop with it.
+        var heard = new List<string>();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            sounds.Clear();
+            play.Engine.Scenes.FindComponents(sounds);
+            foreach (var fx in sounds)
+                if (soundingBefore.Add(fx) && fx.Emitter?.Clip is { } clip) heard.Add(LibraryName(clip));
+            play.Step();
+        }
+        Assert.True(play.Player.Weapon.Config.InfiniteAmmo);
+        Assert.Contains("BoosterPickup", heard);
+        Assert.DoesNotContain("SuckIn", heard);
     }
 
     [Fact]
@@ -141,7 +161,7 @@ public sealed class FeedbackTests
     }
 
     [Fact]
-    public void The_volley_and_the_opening_exit_door_are_heard_and_the_kill_bursts_where_the_enemy_fell()
+    public void Items_taken_in_the_volley_and_the_opening_exit_door_are_heard_and_the_kill_bursts_where_the_enemy_fell()
     {
         using var play = new LevelPlay(1, autoplay: true);
         var heard = new List<string>();
@@ -173,7 +193,10 @@ public sealed class FeedbackTests
             return play.WonAt is not null;
         }, 90), "level 1 was not won");
 
-        // The volley that killed the sentry blasts, and the sentry's death follows a blast.
+        // Each item taken in pops (the autopilot loads at least three before it engages), before any blast;
+        // the volley that killed the sentry blasts, and the sentry's death follows a blast.
+        Assert.True(heard.Count(n => n == "SuckIn") >= 3, string.Join(", ", heard));
+        Assert.True(heard.IndexOf("SuckIn") < heard.IndexOf("VacuumShot"), string.Join(", ", heard));
         Assert.Contains("VacuumShot", heard);
         Assert.True(heard.IndexOf("VacuumShot") < heard.IndexOf("EnemyDie"), string.Join(", ", heard));
         Assert.Equal(1, heard.Count(n => n == "DoorOpen"));
