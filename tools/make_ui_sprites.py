@@ -180,6 +180,15 @@ def shadow(x, y):
     return 0.0, 0.5 * (1 - math.tanh(d / 12)) * 0.9
 
 
+def vignette(x, y):
+    # Clear in the middle, solid at the edges: stretched over the screen to frame it when the player is hit.
+    u = (x - 64) / 64
+    v = (y - 64) / 64
+    r = math.sqrt(u * u + v * v) / math.sqrt(2)
+    t = min(1.0, max(0.0, (r - 0.35) / 0.65))
+    return 1.0, t * t * (3 - 2 * t)
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     render("panel.png", 128, 128, panel)
@@ -195,6 +204,7 @@ def main():
     render("cross.png", 64, 64, cross)
     render("gear.png", 96, 96, gear)
     render("shadow.png", 160, 160, shadow, samples=1)
+    render("vignette.png", 128, 128, vignette, samples=1)
 
 
 if __name__ == "__main__":

@@ -22,6 +22,16 @@ public sealed record DesktopRunOptions
     public string? ScreenshotPath { get; init; }
 
     /// <summary>
+    /// When set, also writes a PNG every this many frames (from frame 0), named after <see cref="ScreenshotPath"/>
+    /// with the frame number added (<see cref="StripFramePath"/>), to look at a run's moments afterwards.
+    /// </summary>
+    public int? ScreenshotEvery { get; init; }
+
+    /// <summary>"shots/run.png" at frame 42 is "shots/run_0042.png".</summary>
+    public static string StripFramePath(string path, int frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "_" + frame.ToString("D4", System.Globalization.CultureInfo.InvariantCulture) + Path.GetExtension(path));
+
+    /// <summary>
     /// Frame length used instead of the measured one, so that runs with a frame count are repeatable
     /// (null: real time).
     /// </summary>
@@ -85,6 +95,8 @@ public static class DesktopHost
                     uiRenderer.Draw(ui.DrawList);
                     if (options.ScreenshotPath is { } path && options.Frames is { } last && frame == Math.Max(last - 1, 0))
                         screenshotOk = renderer.Screenshot(path);
+                    else if (options.ScreenshotPath is { } stripPath && options.ScreenshotEvery is > 0 and var every && frame % every == 0)
+                        renderer.Screenshot(DesktopRunOptions.StripFramePath(stripPath, frame));
                     window.EndFrame();
                 }
             }

@@ -15,6 +15,7 @@ internal sealed class GameOptions
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
     public string? ScreenshotPath { get; private set; }
+    public int? ScreenshotEvery { get; private set; }
     public int? Level { get; private set; }
     public bool Autoplay { get; private set; }
 
@@ -28,6 +29,7 @@ internal sealed class GameOptions
           --scene NAME      start in the scene NAME (default: the first scene, "Loader", or "Demo")
           --window WxH      window size in pixels (default 540x960, portrait)
           --screenshot FILE write a PNG of the last frame (with --frames)
+          --screenshot-every N  also write FILE with the frame number added every N frames (a film strip)
           --level N         launch the game at level N (1 is the first); a win stores "LevelIndex" = N
           --autoplay        the autopilot plays through the joystick and the popup buttons: the one level of
                             --level, or the whole game from the first scene
@@ -54,6 +56,7 @@ internal sealed class GameOptions
                 case "--data-dir": options.DataDir = Value(args, ref i); break;
                 case "--scene": options.Scene = Value(args, ref i); break;
                 case "--screenshot": options.ScreenshotPath = Value(args, ref i); break;
+                case "--screenshot-every": options.ScreenshotEvery = Positive(arg, Value(args, ref i)); break;
                 case "--window":
                     var size = Value(args, ref i);
                     if (!Siphon.Engine.Desktop.WindowOptions.TryParseSize(size, out var width, out var height))

@@ -119,6 +119,7 @@ internal static class Program
             Window = new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight },
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
+            ScreenshotEvery = options.ScreenshotEvery,
             FixedFrameTime = options.Frames is null ? null : HeadlessHost.DefaultFrameTime,
             ScriptedInput = options.Autoplay,
         });

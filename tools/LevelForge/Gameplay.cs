@@ -102,6 +102,7 @@ internal static class Types
     public const string UpDownMovement = "UpDownMovement";
     public const string LookAtCamera = "Misc.LookAtCamera";
     public const string SkinVariant = "Main.Meta.Skins.SkinVariant";
+    public const string HealthBarPunch = "Main.UI.Feedback.HealthBarPunch";
 }
 
 /// <summary>Layer numbers of the collision matrix.</summary>
@@ -166,6 +167,9 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
                 ("_projectileAngle", 20), ("_timeToPlayFire", 1), ("_default", Layers.Mask(Layers.PlayerProjectile))),
             C(Types.Vacuuming, ("_weapon", Ref(".")), ("_fov", Ref("../ItemSensor")), ("_suctionPoint", Ref("./SuctionPoint"))));
 
+        // The shoot clip's "Fire" event (one per shot: the clip lasts one cooldown) reaches the model's components.
+        player.Child("Model").Components.Add(C(Types.PlaySoundAction, ("_clipName", "VacuumShot")));
+
         player.Add(new SceneNode("ItemSensor") { Position = [0, 0.05, 0.2] }).With(
             Sensor(attack: false, radius: 4, angle: 100, target: Layers.Mask(Layers.Suckable) | Layers.Mask(Layers.Enemy), resolution: 0.5,
                 edgeIterations: 2, period: 0.1, draw: true),
@@ -176,16 +180,19 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
         return player;
     }
 
-    // A world-space bar 1.2 × 0.16 m: 100 canvas units per metre; the fill shows points / 100, authored at 90.
+    // A world-space bar 1.4 × 0.24 m (100 canvas units per metre), thick enough to read from the phone camera's
+    // height; the fill shows points / 100, authored at 90, over a dark red track that shows what was lost.
     private static SceneNode HealthBar()
     {
-        var bar = new SceneNode("HealthBar") { Position = [0, 2.3, 0], Scale = [0.01, 0.01, 0.01] }.With(
+        var bar = new SceneNode("HealthBar") { Position = [0, 2.4, 0], Scale = [0.01, 0.01, 0.01] }.With(
             C(Types.Canvas, ("Mode", "WorldSpace")),
-            C(Types.UiRect, ("SizeDelta", V(120, 16))),
+            C(Types.UiRect, ("SizeDelta", V(140, 24))),
             C(Types.PlayerHPController, ("_fillingSprite", Ref("./Fill")), ("_maxHP", 90)),
+            C(Types.HealthBarPunch, ("_health", Ref(".")), ("_strength", 0.35), ("_duration", 0.3)),
             C(Types.LookAtCamera));
-        bar.Add(new SceneNode("Back")).With(Stretch(0), C(Types.Image, ("Color", "#1B2233D9")));
-        bar.Add(new SceneNode("Fill")).With(Stretch(2),
+        bar.Add(new SceneNode("Back")).With(Stretch(0), C(Types.Image, ("Color", "#10162AE6")));
+        bar.Add(new SceneNode("Track")).With(Stretch(3), C(Types.Image, ("Color", "#5A1E2A")));
+        bar.Add(new SceneNode("Fill")).With(Stretch(3),
             C(Types.Image, ("Color", "#5BD45B"), ("Type", "Filled"), ("FillMethod", "Horizontal"), ("FillOrigin", 0), ("_fillAmount", 0.9)));
         return bar;
     }
@@ -218,8 +225,9 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
                 ("_layerAfterDeath", Layers.Mask(Layers.DeadEnemy)), ("_layerDefault", Layers.Mask(Layers.Enemy)),
                 ("_normalPartsOfStickman", normalParts), ("_skeletPartsOfStickman", List(Ref("./Model/Skeleton"))), ("_pointer", Ref("./Pointer"))),
             // The kill reward is paid when the death clip's "Kill" event kills this damageable.
+            // The kill also bursts from the body (a flash, stars and paint), so it reads even at the edge of the screen.
             C(Types.Damageable, ("_team", "Enemy"), ("_isImmortal", false), ("_maxHp", 1),
-                ("_events", Obj(("OnDead", Calls((Ref(".", Types.PlacedProduct), "Buy")))))),
+                ("_events", Obj(("OnDead", Calls((Ref(".", Types.PlacedProduct), "Buy"), (Ref("./KillBurst", Types.SpawnMoldAction), "Fire")))))),
             C(Types.PlacedProduct, ("Product", CoinProduct(kind.KillReward))),
             C(Types.AttackControl, ("_fov", Ref("./ViewCone")), ("_timeBeforeAttack", kind.TimeBeforeAttack), ("_enemyAnimator", Ref(".")),
                 ("_bulletMold", Template("templates/enemies/" + kind.Bullet, Types.EnemyBullet)), ("_gunPoint", Ref("./GunPoint")),
@@ -257,9 +265,15 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
         if (kind.Sweeps) cone.Components.Add(C(Types.Rotatable, ("_speed", 0.1), ("_direction", V(0, 360, 0))));
         enemy.Children.Insert(1, cone);
 
+        enemy.Add(new SceneNode("KillBurst") { Position = [0, 1, 0] }).With(BurstEffect("KillBurst"));
+
         enemy.SetLayerRecursively(Layers.Enemy);
         return enemy;
     }
+
+    // An effect left where the object stands, gone after a second.
+    private static ComponentSpec BurstEffect(string fx) =>
+        C(Types.SpawnMoldAction, ("_mold", Template("templates/fx/" + fx)), ("_attachToSelf", false), ("IsTemporary", true), ("TemporaryLifespan", 1));
 
     public SceneNode Bullet(string name, string modelName, double speed)
     {
@@ -274,9 +288,13 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
             C(Types.EnemyBullet, ("_damage", 30), ("_flySpeed", speed), ("_flyTime", 2)),
             C(Types.StartPlacedTrigger, ("Action", Ref(".", Types.PlaySoundAction))),
             C(Types.PlaySoundAction, ("_clipName", "EnemyShot")),
-            C(Types.ColliderTriggerEnterTrigger, ("_conditions", TagIs("Player")), ("Action", Ref("./HitSound"))),
+            C(Types.ColliderTriggerEnterTrigger, ("_conditions", TagIs("Player")), ("Action", Ref("./HitSound", Types.SeriesAction))),
         ]);
-        bullet.Add(new SceneNode("HitSound")).With(C(Types.PlaySoundAction, ("_clipName", "PlayerHit")));
+        // The hit on the player: its sound and a spray of sparks where the bullet struck.
+        bullet.Add(new SceneNode("HitSound")).With(
+            C(Types.SeriesAction, ("_actions", List(Ref(".", Types.PlaySoundAction), Ref(".", Types.SpawnMoldAction)))),
+            C(Types.PlaySoundAction, ("_clipName", "PlayerHit")),
+            BurstEffect("HitSparks"));
         return bullet;
     }
 
@@ -307,8 +325,11 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
         [
             C(Types.SphereCollider, ("Center", V(0, 0.8, 0)), ("Radius", 0.6), ("IsTrigger", true)),
             C(Types.BoosterObject, ("_boosterType", type)),
-            C(Types.ColliderTriggerEnterTrigger, ("_conditions", TagIs("Player")), ("Action", Ref(".", Types.PlaySoundAction))),
+            // Taken: the sound and a flash of glints where the orb floated.
+            C(Types.ColliderTriggerEnterTrigger, ("_conditions", TagIs("Player")), ("Action", Ref(".", Types.SeriesAction))),
+            C(Types.SeriesAction, ("_actions", List(Ref(".", Types.PlaySoundAction), Ref(".", Types.SpawnMoldAction)))),
             C(Types.PlaySoundAction, ("_clipName", "BoosterPickup")),
+            BurstEffect("PickupBurst"),
         ]);
         booster.Child("Orb").With(
             C(Types.Rotatable, ("_speed", 0.3), ("_direction", V(0, 360, 0))),
@@ -377,6 +398,8 @@ internal sealed class Gameplay(Func<string, SceneNode> model)
         exit.Components.Insert(0, C(Types.NavWalkableArea, ("Center", V(0, 0, 3)), ("Size", V(2, 0, 6))));
         foreach (var wall in exit.Child("Corridor").Children) MakeWall(wall, carves: false);
         exit.Child("Door").Component(Types.AnimationController).Enabled = false;
+        // The opening clip's "Fire" event sounds the door as it slides apart.
+        exit.Child("Door").Components.Add(C(Types.PlaySoundAction, ("_clipName", "DoorOpen")));
         exit.Add(new SceneNode("DoorBlocker") { Layer = Layers.Wall }).With(
             C(Types.BoxCollider, ("Center", V(0, 1, 0)), ("Size", V(2, 2, 0.6))),
             C(Types.Wall));

@@ -76,7 +76,7 @@ internal static class Forge
         Template("templates/boosters/Booster_Acid", gameplay.Booster("Booster_Acid", "BoosterAcid", "acid"), "Acid booster: endless acid shots for the rest of the level.");
         Template("templates/boosters/Shot_Fire", gameplay.Shot("Shot_Fire", "ShotFire"), "Fire booster shot.");
         Template("templates/boosters/Shot_Acid", gameplay.Shot("Shot_Acid", "ShotAcid"), "Acid booster shot.");
-        foreach (var fx in new[] { "MuzzleFire", "MuzzleFireBurst", "FireDeathFX", "AcidDeathFX", "CoinSparkle" })
+        foreach (var fx in new[] { "MuzzleFire", "MuzzleFireBurst", "FireDeathFX", "AcidDeathFX", "CoinSparkle", "HitSparks", "KillBurst", "PickupBurst" })
             Template("templates/fx/" + fx, gameplay.Effect(fx), "Effect " + fx + ".");
         Template("templates/level/Entrance", gameplay.Entrance(), "Level entrance: the alcove the character walks in from, its door and portal.");
         Template("templates/level/Exit", gameplay.Exit(0), "Level exit: locked until the last enemy is gone; walking into its volume wins the level.");
