@@ -25,7 +25,7 @@ public sealed class FeedbackTests
     {
         using var play = new LevelPlay(1, autoplay: false);
         play.StepUntil(() => play.HasButton("PlayButton"), 1);
-        play.Tap("PlayButton");
+        play.TapPlay();
         play.StepFrames(30);
 
         var flash = play.Engine.Scenes.FindComponent<DamageFlash>()!;
@@ -91,7 +91,7 @@ public sealed class FeedbackTests
     {
         using var play = new LevelPlay(3, autoplay: false);
         play.StepUntil(() => play.HasButton("PlayButton"), 1);
-        play.Tap("PlayButton");
+        play.TapPlay();
         var movement = play.Player.GetComponent<PlayerMovement>()!;
         Assert.True(play.StepUntil(() => !movement.PlayerIsInExit, 5), "the character never finished walking in");
         var booster = play.Level!.Owner.GetComponentInChildren<BoosterObject>()!.Transform.Position;
@@ -139,7 +139,7 @@ public sealed class FeedbackTests
     {
         using var play = new LevelPlay(1, autoplay: false);
         play.StepUntil(() => play.HasButton("PlayButton"), 1);
-        play.Tap("PlayButton");
+        play.TapPlay();
         var movement = play.Player.GetComponent<PlayerMovement>()!;
         Assert.True(play.StepUntil(() => !movement.PlayerIsInExit, 5), "the character never finished walking in");
         var player = play.Engine.Scenes.FindComponent<Main.Player.Player>()!;
