@@ -43,6 +43,17 @@ public sealed class DailyRewardTests : IDisposable
     private static int Ticked(StickyFactorPopup popup) => popup.DailyRewardViews.Count(view => view.IsEarned);
 
     [Fact]
+    public void A_reward_item_with_more_days_than_the_popup_has_views_is_a_content_error_naming_both_counts()
+    {
+        var popup = Open();
+        var rewards = StickyFactorConfig.Instance.Rewards!;
+        rewards.Products = [.. rewards.Products, rewards.Products[^1]];
+
+        var error = Assert.Throws<InvalidOperationException>(popup.UpdateViews);
+        Assert.Contains($"{popup.DailyRewardViews.Count} day views for the {rewards.Products.Length} days", error.Message);
+    }
+
+    [Fact]
     public void A_new_player_can_collect_at_once_and_then_only_after_a_full_period_from_that_first_check()
     {
         Assert.True(StickyFactorPopup.CanShow());

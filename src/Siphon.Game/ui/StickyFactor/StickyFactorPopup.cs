@@ -89,6 +89,12 @@ public class StickyFactorPopup : Popup
     {
         var count = SaveSystem.Load(PREFS_LAST_EARN_COUNT_KEY, 0);
         var products = Config().Rewards?.Products ?? [];
+        if (_dailyRewardViews.Length < products.Length)
+        {
+            throw new InvalidOperationException(
+                $"'{Owner.Name}' has {_dailyRewardViews.Length} day views for the {products.Length} days of the daily reward item; it needs one view per day.");
+        }
+
         for (var day = 0; day < products.Length; day++) _dailyRewardViews[day].UpdateView(products[day].Reward, day, day < count);
         UpdateButton();
     }
