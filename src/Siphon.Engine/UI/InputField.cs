@@ -108,7 +108,12 @@ public sealed class InputField : Selectable, IPointerClickReceiver
     public void OnPointerClick(PointerEvent e) => Focus();
 
     /// <inheritdoc />
-    protected internal override void OnEnabled() => ShowText();
+    protected internal override void OnEnabled()
+    {
+        // Authored text longer than the limit is cut before it is ever shown.
+        SetText(_text, notify: false);
+        ShowText();
+    }
 
     /// <inheritdoc />
     protected internal override void OnDisabled()

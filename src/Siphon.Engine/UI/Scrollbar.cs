@@ -45,11 +45,11 @@ public sealed class Scrollbar : Selectable, IDragReceiver
     /// <summary>Position of the handle, 0 to 1; a change raises <see cref="onValueChanged"/>.</summary>
     public float Value
     {
-        get => _value;
+        get => Limit(_value);
         set
         {
-            var limited = float.IsNaN(value) ? 0f : Numbers.Clamp01(value);
-            if (limited == _value) return;
+            var limited = Limit(value);
+            if (limited == Limit(_value)) return;
             _value = limited;
             onValueChanged.Invoke(limited);
         }
@@ -58,12 +58,12 @@ public sealed class Scrollbar : Selectable, IDragReceiver
     /// <summary>Fraction of the track the handle covers, 0 to 1.</summary>
     public float Size
     {
-        get => _size;
-        set => _size = float.IsNaN(value) ? 0f : Numbers.Clamp01(value);
+        get => Limit(_size);
+        set => _size = Limit(value);
     }
 
     /// <summary>Sets the value without raising <see cref="onValueChanged"/>.</summary>
-    public void SetValueWithoutNotify(float value) => _value = float.IsNaN(value) ? 0f : Numbers.Clamp01(value);
+    public void SetValueWithoutNotify(float value) => _value = Limit(value);
 
     /// <inheritdoc />
     public override void OnPointerDown(PointerEvent e)
@@ -73,7 +73,7 @@ public sealed class Scrollbar : Selectable, IDragReceiver
         var at = Along(e.Position);
         var start = HandleStart();
         var onHandle = HandleRect.Exists() && HandleRect.IsLaidOut && HandleRect.ContainsScreenPoint(e.Position);
-        _grab = onHandle ? Numbers.Clamp(at - start, 0f, _size) : _size * 0.5f;
+        _grab = onHandle ? Numbers.Clamp(at - start, 0f, Size) : Size * 0.5f;
         if (!onHandle) Follow(at);
     }
 
@@ -99,7 +99,7 @@ public sealed class Scrollbar : Selectable, IDragReceiver
         base.Refresh();
         if (!HandleRect.Exists()) return;
         var from = HandleStart();
-        var to = from + _size;
+        var to = from + Size;
         var reversed = Direction is ScrollbarDirection.RightToLeft or ScrollbarDirection.TopToBottom;
         if (reversed) (from, to) = (1f - to, 1f - from);
         var vertical = Direction is ScrollbarDirection.BottomToTop or ScrollbarDirection.TopToBottom;
@@ -108,16 +108,19 @@ public sealed class Scrollbar : Selectable, IDragReceiver
     }
 
     // Where the handle begins, as a fraction of the track from the value's start end.
-    private float HandleStart() => _value * (1f - _size);
+    private float HandleStart() => Value * (1f - Size);
 
     // Puts the held point of the handle at the pointer; a handle filling the track has nowhere to go.
     private void Follow(float at)
     {
-        var room = 1f - _size;
+        var room = 1f - Size;
         if (room <= 0f) return;
         var value = (at - _grab) / room;
         if (float.IsFinite(value)) Value = Numbers.Clamp01(value);
     }
+
+    // Authored values may lie outside 0..1; they are read as the nearest end.
+    private static float Limit(float value) => float.IsNaN(value) ? 0f : Numbers.Clamp01(value);
 
     // A screen point as a fraction of the track from the value's start end (not clamped).
     private float Along(Vector2 screen)
