@@ -14,8 +14,8 @@ namespace Siphon.Engine.Desktop.Ui;
 /// <summary>
 /// A panel with every widget of the UI toolkit, built in code from the shipped sprites and fonts: a top
 /// bar with currency pills, a titled panel in Russian and English, stars, a horizontal and a radial fill,
-/// toggles, a slider, a paged scroll view with dots, buttons in their normal and disabled looks, and the
-/// floating joystick in the free space below.
+/// toggles, a slider, a search field, a paged scroll view with dots and a scroll bar, buttons in their normal
+/// and disabled looks, and the floating joystick in the free space below.
 /// </summary>
 public static class UiDemo
 {
@@ -31,7 +31,8 @@ public static class UiDemo
 
     /// <summary>
     /// Opens a window and shows the panel. With <paramref name="frames"/> above 0 it draws that many frames at a
-    /// fixed 1/60 s with a scripted pointer (the joystick is dragged in the last frames) and closes; otherwise it
+    /// fixed 1/60 s with a scripted pointer and keyboard (the search field is clicked and typed into, the joystick
+    /// is dragged in the last frames) and closes; otherwise it
     /// runs with the mouse until the window is closed.
     /// </summary>
     /// <param name="screenshotPath">When set, the last frame is written there as a PNG (with a frame count).</param>
@@ -54,12 +55,12 @@ public static class UiDemo
             var scripted = frames > 0;
             if (!scripted) engine.Input.Device = new RaylibInputDevice(engine.Input);
             engine.Input.ScreenSize = new Vector2(width, height);
-            var joystick = Build(engine);
+            var (joystick, search) = Build(engine);
 
             var written = screenshotPath is null;
             for (var frame = 0; (!scripted || frame < frames) && !window.ShouldClose; frame++)
             {
-                if (scripted) Script(engine, frame, frames, width, height);
+                if (scripted) Script(engine, search, frame, frames, width, height);
                 window.BeginFrame();
                 engine.Tick(scripted ? 1f / 60f : window.FrameTime);
                 DrawBackground(width, height);
@@ -67,20 +68,27 @@ public static class UiDemo
                 if (scripted && screenshotPath is not null && frame == frames - 1) written = Screenshot(screenshotPath);
                 window.EndFrame();
             }
-            Log.Info($"UI demo: joystick at ({joystick.Horizontal:F2}, {joystick.Vertical:F2}).");
+            Log.Info($"UI demo: joystick at ({joystick.Horizontal:F2}, {joystick.Vertical:F2}), search '{search.Text}'.");
             return written ? 0 : 1;
         }
     }
 
-    // The pointer of a run with a frame count: still at first, then a drag of the joystick in the free space below the panel.
-    private static void Script(EngineRuntime engine, int frame, int frames, int width, int height)
+    // The input of a run with a frame count: a click on the search field and some typing, then a drag of the
+    // joystick in the free space below the panel. That press ends the edit, so the field is focused again in
+    // code for the picture to show its caret.
+    private static void Script(EngineRuntime engine, InputField search, int frame, int frames, int width, int height)
     {
         var script = engine.Input.Script;
         var dragFrom = frames - 14;
+        var tapAt = dragFrom - 20;
         var start = new Vector2(width * 0.22f, height * 0.935f);
+        if (frame == tapAt + 3) script.AddTypedText("Синий");
+        if (frame == dragFrom + 2) search.Focus();
         if (frame < dragFrom)
         {
-            script.SetPointer(0, new Vector2(width * 0.5f, height * 0.02f), false);
+            // Pressed in one frame and released in the next, over the field both times: a click.
+            var onField = tapAt >= 0 && (frame == tapAt || frame == tapAt + 1);
+            script.SetPointer(0, onField ? search.UiRect.ScreenRect.Center : new Vector2(width * 0.5f, height * 0.02f), frame == tapAt);
             return;
         }
         var t = Math.Min(1f, (frame - dragFrom) / 10f);
@@ -105,7 +113,7 @@ public static class UiDemo
         return written;
     }
 
-    private static OnScreenJoystick Build(EngineRuntime engine)
+    private static (OnScreenJoystick Joystick, InputField Search) Build(EngineRuntime engine)
     {
         Sprite Sprite(string name) => engine.Content.Load<Sprite>("ui/" + name);
         var panelSprite = Sprite("Panel");
@@ -211,7 +219,7 @@ public static class UiDemo
         slider.TargetGraphic = handle;
         slider.Value = 0.6f;
 
-        var pages = Pages(engine, p, panelSprite, circle);
+        var pages = Pages(engine, p, panelSprite, circle, bar, pill);
 
         // Buttons: retry, play (the main action, largest), shop (not yet available).
         var row = UiBuilder.Add<HorizontalLayout>(p, "Buttons");
@@ -226,28 +234,29 @@ public static class UiDemo
         unavailable.Alpha = 0.5f;
         unavailable.Interactable = false;
 
-        pages.GoToPage(1, animate: false);
-        return joystick;
+        pages.Scroll.GoToPage(1, animate: false);
+        return (joystick, pages.Search);
     }
 
-    private static ScrollView Pages(EngineRuntime engine, UiRect panel, Sprite card, Sprite circle)
+    private static (ScrollView Scroll, InputField Search) Pages(EngineRuntime engine, UiRect panel, Sprite card, Sprite circle, Sprite bar, Sprite pill)
     {
         Placed(Label(panel, "SkinsLabel", "Скины · Skins", 36f, Ink, UiAlignment.MiddleLeft, bold: true), new Vector2(0f, 1f), new Vector2(70f, -820f), new Vector2(500f, 50f));
+        var search = SearchField(panel, pill);
         var scroll = UiBuilder.Add<ScrollView>(panel, "Scroll");
-        scroll.UiRect.Place(new Vector2(0.5f, 1f), new Vector2(860f, 260f), new Vector2(0f, -1015f), new Vector2(0.5f, 0.5f));
+        scroll.UiRect.Place(new Vector2(0.5f, 1f), new Vector2(860f, 236f), new Vector2(0f, -1003f), new Vector2(0.5f, 0.5f));
         var hitArea = scroll.Owner.AddComponent<Image>();
         hitArea.Color = EngineColor.Clear;
         var viewport = UiBuilder.Box(scroll.UiRect, "Viewport");
         viewport.Stretch();
         var content = UiBuilder.Box(viewport, "Pages");
-        content.Place(new Vector2(0f, 0.5f), new Vector2(860f * 3f, 260f), Vector2.Zero);
+        content.Place(new Vector2(0f, 0.5f), new Vector2(860f * 3f, 236f), Vector2.Zero);
         content.Owner.AddComponent<HorizontalLayout>().ChildAlignment = UiAlignment.MiddleLeft;
         EngineColor[] tints = { EngineColor.FromBytes(255, 120, 120), EngineColor.FromBytes(120, 200, 255), EngineColor.FromBytes(170, 230, 120) };
         for (var page = 0; page < 3; page++)
         {
             var grid = UiBuilder.Add<GridLayout>(content, "Page" + page);
-            grid.UiRect.SizeDelta = new Vector2(860f, 260f);
-            grid.CellSize = new Vector2(250f, 240f);
+            grid.UiRect.SizeDelta = new Vector2(860f, 236f);
+            grid.CellSize = new Vector2(250f, 224f);
             grid.Spacing = new Vector2(28f, 0f);
             grid.ChildAlignment = UiAlignment.MiddleCenter;
             for (var item = 0; item < 3; item++)
@@ -285,7 +294,56 @@ public static class UiDemo
         }
         dots.ScrollView = scroll;
         dots.Refresh();
-        return scroll;
+        PageBar(panel, scroll, bar);
+        return (scroll, search);
+    }
+
+    // A scroll bar under the pages: it shows which page is on and a drag or press along it turns the pages.
+    private static void PageBar(UiRect panel, ScrollView scroll, Sprite bar)
+    {
+        const int pages = 3;
+        var scrollbar = UiBuilder.Add<Scrollbar>(panel, "PageBar");
+        scrollbar.UiRect.Place(new Vector2(0.5f, 1f), new Vector2(700f, 16f), new Vector2(0f, -1140f), new Vector2(0.5f, 0.5f));
+        var track = scrollbar.Owner.AddComponent<Image>();
+        track.Sprite = bar;
+        track.Type = ImageType.Sliced;
+        track.BorderScale = 0.3f;
+        track.Color = Track;
+        var handle = UiBuilder.Add<Image>(scrollbar.UiRect, "Handle");
+        handle.UiRect.Stretch();
+        handle.Sprite = bar;
+        handle.Type = ImageType.Sliced;
+        handle.BorderScale = 0.3f;
+        handle.Color = Muted;
+        scrollbar.HandleRect = handle.UiRect;
+        scrollbar.TargetGraphic = handle;
+        scrollbar.Size = 1f / pages;
+        scroll.onPageChanged.AddListener(page => scrollbar.SetValueWithoutNotify(page / (pages - 1f)));
+        scrollbar.onValueChanged.AddListener(value =>
+        {
+            var page = (int)MathF.Round(value * (pages - 1));
+            if (page != scroll.CurrentPage) scroll.GoToPage(page);
+        });
+    }
+
+    private static InputField SearchField(UiRect panel, Sprite pill)
+    {
+        var field = UiBuilder.Add<InputField>(panel, "Search");
+        field.UiRect.Place(new Vector2(0f, 1f), new Vector2(390f, 60f), new Vector2(480f, -815f));
+        var background = field.Owner.AddComponent<Image>();
+        background.Sprite = pill;
+        background.Type = ImageType.Sliced;
+        background.BorderScale = 0.8f;
+        background.Color = Track;
+        field.CharacterLimit = 16;
+        var placeholder = Label(field.UiRect, "Placeholder", "Поиск…", 32f, Muted, UiAlignment.MiddleLeft, bold: false);
+        placeholder.UiRect.Stretch(left: 26f, right: 26f);
+        var text = Label(field.UiRect, "Text", "", 32f, Ink, UiAlignment.MiddleLeft, bold: false);
+        text.UiRect.Stretch(left: 26f, right: 26f);
+        field.TextComponent = text;
+        field.Placeholder = placeholder;
+        field.onSubmit.AddListener(s => Log.Info($"Search {(s.Cancelled ? "cancelled" : "submitted")}: {s.Text}"));
+        return field;
     }
 
     private static void Pill(UiRect parent, Sprite pill, string name, Vector2 position, Sprite icon, EngineColor iconColor, string value)

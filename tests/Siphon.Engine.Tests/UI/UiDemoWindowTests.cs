@@ -34,6 +34,7 @@ public sealed class UiDemoWindowTests
         Assert.Equal(0, log.Count(LogLevel.Warning) + log.Count(LogLevel.Error)); // every texture and font was found
         // The scripted drag moved the knob 37.8 right and 24 up of a 55-pixel radius.
         Assert.True(log.Contains(LogLevel.Info, "joystick at (0.69, 0.44)"));
+        Assert.True(log.Contains(LogLevel.Info, "search 'Синий'")); // the scripted click focused the field and the typing went in
 
         var image = Raylib.LoadImage(path);
         try
@@ -43,6 +44,9 @@ public sealed class UiDemoWindowTests
             Assert.True(play.Y > play.X + 0.2f && play.Y > play.Z + 0.15f, $"play button {play}");
             var shop = Sample(image, 392, 752);   // the unavailable button, faded by its group to half
             Assert.True(shop.Z > shop.X + 0.08f && MathF.Min(shop.X, shop.Y) > 0.5f, $"faded shop button {shop}");
+            var pageBar = Sample(image, 270, 694); // the scroll bar's handle on the middle page, darker than its track
+            var pageTrack = Sample(image, 130, 694);
+            Assert.True(Luma(pageBar) < Luma(pageTrack) - 0.25f, $"page bar handle {pageBar} on track {pageTrack}");
             var knob = Sample(image, 157, 874);
             var backdrop = Sample(image, 480, 905);
             Assert.True(Luma(knob) > 0.6f && Luma(backdrop) < 0.25f, $"knob {knob} over backdrop {backdrop}");
