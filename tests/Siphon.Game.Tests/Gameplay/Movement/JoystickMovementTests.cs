@@ -68,6 +68,25 @@ public sealed class JoystickMovementTests : IDisposable
         Assert.Equal(at, player.Position, new Vector3Comparer(0.001f));
     }
 
+    [Fact]
+    public void The_walk_out_goes_straight_along_plus_z_even_when_the_stick_was_pushing_sideways()
+    {
+        _stage.AddJoystick();
+        _stage.AddGame(started: true);
+        var player = _stage.AddPlayer(new Vector3(-3, 0, -6));
+        _stage.StepSeconds(2.1f);
+        _stage.HoldKey(Key.D, true);
+        _stage.StepSeconds(0.2f);
+        Assert.True(player.Body.Velocity.X > 4f);
+
+        player.Logic.ExitLevel();
+        var at = player.Position;
+        _stage.StepSeconds(1f);
+
+        Assert.InRange(player.Position.X - at.X, -0.01f, 0.01f);
+        Assert.InRange(player.Position.Z - at.Z, 1.95f, 2.05f);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
