@@ -54,3 +54,35 @@ public sealed class QuestPersistenceTests
         }
     }
 }
+
+/// <summary>The periodic store of every record writes only what changed since the store last held it.</summary>
+public sealed class QuestTickStoreTests
+{
+    [Fact]
+    public void A_tick_that_changes_no_record_writes_nothing_and_a_record_changed_in_place_is_stored_by_the_next()
+    {
+        var store = new PreferenceStore();
+        using var run = new QuestRun(store);
+        run.Quest("Forever", QuestRun.Gain(10));
+        run.Quest("Timed", QuestRun.Gain(5), lifeTime: new InGameTime { Seconds = 3600 });
+        QuestManager.GiveQuest(World.Content.LoadResource<Quest>("Quests/Forever"));
+        QuestManager.GiveQuest(World.Content.LoadResource<Quest>("Quests/Forever"));
+        for (var i = 0; i < 3; i++) QuestManager.Tick(0.9f); // warm: keys and buffers made once
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) QuestManager.Tick(0.9f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A record edited in place (its fields are public) is still stored by the next tick, as it always was.
+        QuestManager.QuestsData[1].Time = 7;
+        QuestManager.Tick(0.9f);
+        Assert.EndsWith("\"Time\":7}", store.GetString("Quests.1", null));
+        Assert.EndsWith("\"Time\":0}", store.GetString("Quests.0", null));
+
+        // A timed record that moves on is written by the tick that moves it.
+        QuestManager.GiveQuest(World.Content.LoadResource<Quest>("Quests/Timed"));
+        var stored = store.GetString("Quests.2", null);
+        QuestManager.Tick(2f);
+        Assert.NotEqual(stored, store.GetString("Quests.2", null));
+    }
+}

@@ -115,5 +115,27 @@ public sealed class VariableData
     /// <summary>A copy of every field.</summary>
     internal VariableData Copy() => (VariableData)MemberwiseClone();
 
+    /// <summary>Writes every value of this record into <paramref name="target"/>.</summary>
+    internal void CopyInto(VariableData target)
+    {
+        target.Key = Key;
+        target.Type = Type;
+        target.MaxIntValue = MaxIntValue;
+        target.CurrentIntValue = CurrentIntValue;
+        target.AddIntValue = AddIntValue;
+        target.ReducedIntValue = ReducedIntValue;
+        target.MaxFloatValue = MaxFloatValue;
+        target.CurrentFloatValue = CurrentFloatValue;
+        target.AddFloatValue = AddFloatValue;
+        target.ReducedFloatValue = ReducedFloatValue;
+    }
+
+    /// <summary>True when <paramref name="other"/> holds the same values (floats compared bit for bit).</summary>
+    internal bool SameAs(VariableData other) =>
+        Key == other.Key && Type == other.Type && MaxIntValue == other.MaxIntValue && CurrentIntValue == other.CurrentIntValue
+        && AddIntValue == other.AddIntValue && ReducedIntValue == other.ReducedIntValue
+        && MaxFloatValue.Equals(other.MaxFloatValue) && CurrentFloatValue.Equals(other.CurrentFloatValue)
+        && AddFloatValue.Equals(other.AddFloatValue) && ReducedFloatValue.Equals(other.ReducedFloatValue);
+
     private ArgumentOutOfRangeException BadType() => new(nameof(Type), Type, "A tracked variable is either Int or Float.");
 }

@@ -29,6 +29,10 @@ public static class QuestManager
     private static Action<QuestData, int>? _questRemoved;
     private static Action<QuestData, int>? _completionTimeOut;
     private static Action? _anyQuestDataChanged;
+    // What the store holds at each position, as last written or read. The updater stores every record each tick;
+    // a record that has not changed since is already there, and writing it again would build its text for nothing.
+    private static readonly List<QuestData> s_stored = new();
+    private static readonly List<string> s_recordKeys = new();
 
     /// <summary>Raised after a quest was handed out, with its record.</summary>
     public static event Action<QuestData> QuestReceived
@@ -106,6 +110,7 @@ public static class QuestManager
                 counted.CurrentTicks = data.Time;
             }
             list.Add(data);
+            Remember(i, data);
         }
         _questsData = list;
     }
@@ -129,7 +134,7 @@ public static class QuestManager
         var list = QuestsData;
         list.Add(data);
         SaveSystem.Save(QUESTS_COUNT_KEY, list.Count);
-        SaveSystem.Save(RecordKey(list.Count - 1), data);
+        Store(list.Count - 1, data);
         _questReceived?.Invoke(data);
         _anyQuestDataChanged?.Invoke();
     }
@@ -183,16 +188,46 @@ public static class QuestManager
     {
         var list = QuestsData;
         SaveSystem.Save(QUESTS_COUNT_KEY, list.Count);
-        for (var i = 0; i < list.Count; i++) SaveSystem.Save(RecordKey(i), list[i]);
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (i < s_stored.Count && Same(s_stored[i], list[i])) continue;
+            Store(i, list[i]);
+        }
     }
 
-    private static string RecordKey(int position) => string.Format(CultureInfo.InvariantCulture, "{0}{1}", QUESTS_KEY, position);
+    private static void Store(int position, QuestData data)
+    {
+        SaveSystem.Save(RecordKey(position), data);
+        Remember(position, data);
+    }
+
+    private static void Remember(int position, QuestData data)
+    {
+        while (s_stored.Count <= position) s_stored.Add(new QuestData());
+        var copy = s_stored[position];
+        copy.ScriptableName = data.ScriptableName;
+        copy.StartTime = data.StartTime;
+        copy.Time = data.Time;
+        data.StartData.CopyInto(copy.StartData);
+    }
+
+    private static bool Same(QuestData stored, QuestData data) =>
+        stored.ScriptableName == data.ScriptableName && stored.StartTime == data.StartTime && stored.Time == data.Time
+        && stored.StartData.SameAs(data.StartData);
+
+    private static string RecordKey(int position)
+    {
+        while (s_recordKeys.Count <= position)
+            s_recordKeys.Add(string.Format(CultureInfo.InvariantCulture, "{0}{1}", QUESTS_KEY, s_recordKeys.Count));
+        return s_recordKeys[position];
+    }
 
     private static void EnsureRun()
     {
         var run = World.HasCurrent ? World.Current : null;
         if (ReferenceEquals(run, _run)) return;
         _questsData = null;
+        s_stored.Clear();
         _isAutoSave = true;
         _questReceived = null;
         _questRemoved = null;
