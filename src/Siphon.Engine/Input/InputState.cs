@@ -93,14 +93,24 @@ public sealed partial class InputState : IFrameSystem
     /// <summary>Size of the screen in pixels, used by pointer-driven widgets.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
-    /// <summary>True while the key is held.</summary>
-    public bool GetKey(Key key) => _current.Keys[(int)key];
+    /// <summary>
+    /// True while the key is held. While a text field has the keyboard (<see cref="IsTextEntryActive"/>) every key
+    /// reads as up here: the keys are typing, so game controls read none; text fields read
+    /// <see cref="GetTypingKeyDown"/>.
+    /// </summary>
+    public bool GetKey(Key key) => !IsTextEntryActive && _current.Keys[(int)key];
 
-    /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
+    /// <summary>True in the frame the key went down (never while a text field has the keyboard).</summary>
+    public bool GetKeyDown(Key key) => !IsTextEntryActive && GetTypingKeyDown(key);
 
-    /// <summary>True in the frame the key was released.</summary>
-    public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
+    /// <summary>True in the frame the key was released (never while a text field has the keyboard).</summary>
+    public bool GetKeyUp(Key key) => !IsTextEntryActive && !_current.Keys[(int)key] && _previous.Keys[(int)key];
+
+    /// <summary>
+    /// True in the frame the key went down, whether or not a text field has the keyboard: for the text fields
+    /// themselves (Enter, Backspace, Escape, a console's toggle key).
+    /// </summary>
+    public bool GetTypingKeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
 
     /// <summary>The characters typed since the previous frame, in order (empty when none).</summary>
     public ReadOnlySpan<char> TypedText => new(_current.Typed, 0, _current.TypedCount);

@@ -141,9 +141,9 @@ public sealed class InputField : Selectable, IPointerClickReceiver
             return;
         }
 
-        ApplyTyping(input.TypedText, input.GetKeyDown(Key.Backspace));
-        if (input.GetKeyDown(Key.Escape)) Finish(InputEnd.Cancelled);
-        else if (input.GetKeyDown(Key.Enter)) Finish(InputEnd.Submitted);
+        ApplyTyping(input.TypedText, input.GetTypingKeyDown(Key.Backspace));
+        if (input.GetTypingKeyDown(Key.Escape)) Finish(InputEnd.Cancelled);
+        else if (input.GetTypingKeyDown(Key.Enter)) Finish(InputEnd.Submitted);
     }
 
     internal override void Refresh()

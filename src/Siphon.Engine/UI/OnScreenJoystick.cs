@@ -90,8 +90,8 @@ public sealed class OnScreenJoystick : Graphic
             Follow(input.PointerPosition);
             return;
         }
-        // Keys typed into a text field (the developer console) are not steering.
-        if (!UseKeys || input.IsTextEntryActive)
+        // Keys typed into a text field (the developer console) read as up, so they do not steer.
+        if (!UseKeys)
         {
             Horizontal = Vertical = 0f;
             return;

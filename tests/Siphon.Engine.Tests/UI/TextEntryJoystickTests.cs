@@ -24,7 +24,13 @@ public sealed class TextEntryJoystickTests
         scene.Step();
         Assert.True(input.IsTextEntryActive);
         Assert.Equal(Vector2.Zero, joystick.Direction);
-        Assert.True(input.GetKey(Key.W)); // the fields themselves still read the keys
+        // Game queries read every key as up; the fields themselves still see the presses through the typing query.
+        Assert.False(input.GetKey(Key.W));
+        scene.Script.SetKey(Key.Backspace, true);
+        scene.Step();
+        Assert.True(input.GetTypingKeyDown(Key.Backspace));
+        Assert.False(input.GetKeyDown(Key.Backspace));
+        scene.Script.SetKey(Key.Backspace, false);
 
         scene.Press(new Vector2(270f, 600f));
         scene.MoveTo(new Vector2(370f, 600f));

@@ -14,9 +14,8 @@ public class CameraManagerDebug : PlacedBehavior
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        // Q and E typed into a text field (the developer console) read as up: letters, not camera steps.
         var input = World.Input;
-        // Q and E typed into a text field (the developer console) are letters, not camera steps.
-        if (input.IsTextEntryActive) return;
         if (input.GetKeyDown(_nextStateKey)) CameraManager.Instance!.States.SetNextState();
         else if (input.GetKeyDown(_previousStateKey)) CameraManager.Instance!.States.SetPreviousState();
     }

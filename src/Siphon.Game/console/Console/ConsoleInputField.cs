@@ -69,14 +69,14 @@ public sealed class ConsoleInputField : Component
             _chars[_length++] = c;
             changed = true;
         }
-        if (input.GetKeyDown(Key.Backspace) && _length > 0)
+        if (input.GetTypingKeyDown(Key.Backspace) && _length > 0)
         {
             // A character outside the basic plane is two units; both go.
             _length -= _length > 1 && char.IsLowSurrogate(_chars[_length - 1]) && char.IsHighSurrogate(_chars[_length - 2]) ? 2 : 1;
             changed = true;
         }
         if (changed) Changed();
-        if (!input.GetKeyDown(Key.Enter)) return;
+        if (!input.GetTypingKeyDown(Key.Enter)) return;
         var line = _value;
         _length = 0;
         Changed();

@@ -66,14 +66,14 @@ public sealed class ConsoleWindow : Component
     protected override void OnFrame()
     {
         var input = World.Input;
-        if (input.GetKeyDown(_toggleKey)) SetOpen(!IsOpen);
+        if (input.GetTypingKeyDown(_toggleKey)) SetOpen(!IsOpen);
         if (!IsOpen || !_input.Exists()) return;
-        if (input.GetKeyDown(Key.Up))
+        if (input.GetTypingKeyDown(Key.Up))
         {
             var earlier = Console.HistoryBack();
             if (earlier is not null) _input.Value = earlier;
         }
-        else if (input.GetKeyDown(Key.Down))
+        else if (input.GetTypingKeyDown(Key.Down))
         {
             _input.Value = Console.HistoryForward();
         }

@@ -46,9 +46,8 @@ public class KeyInputReader : PlacedBehavior, IInputReader
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        // Keys typed into the console read as up, so Enter and Space there neither start nor pause the game.
         var input = World.Input;
-        // Enter and Space typed into the console must not start or pause the game.
-        if (input.IsTextEntryActive) return;
         for (var i = 0; i < _keys.Length; i++)
         {
             if (!input.GetKeyDown(_keys[i]) || i >= _commands.Length) continue;

@@ -14,8 +14,8 @@ public sealed class ShiftSplitterAction : ActionBase
     public override void Fire()
     {
         var input = World.Input;
-        // A Shift held for a capital typed into a text field (the developer console) chooses nothing.
-        var shift = !input.IsTextEntryActive && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
+        // A Shift held for a capital typed into a text field (the developer console) reads as up: the standard action.
+        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (shift) _shiftAction.Fire();
         else _standardAction.Fire();
     }

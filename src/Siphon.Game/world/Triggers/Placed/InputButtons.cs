@@ -37,15 +37,16 @@ public static class InputButtons
     public static bool IsHeld(Binding binding)
     {
         var input = World.Input;
-        return (!input.IsTextEntryActive && input.GetKey(binding.Key)) || (binding.PrimaryPointer && input.PointerHeld);
+        return input.GetKey(binding.Key) || (binding.PrimaryPointer && input.PointerHeld);
     }
 
     /// <summary>True when the button was held in the previous frame.</summary>
     public static bool WasHeld(Binding binding)
     {
         var input = World.Input;
-        // Judged by the same rule as this frame, so taking or giving back the keyboard with a key held is no press or release.
-        var key = !input.IsTextEntryActive && (input.GetKey(binding.Key) ? !input.GetKeyDown(binding.Key) : input.GetKeyUp(binding.Key));
+        // Keys typed into a text field read as up in this frame's queries too, so taking or giving back the
+        // keyboard with a key held is no press or release.
+        var key = input.GetKey(binding.Key) ? !input.GetKeyDown(binding.Key) : input.GetKeyUp(binding.Key);
         if (!binding.PrimaryPointer) return key;
         return key || (input.PointerHeld ? !input.PointerDown : input.PointerUp);
     }
